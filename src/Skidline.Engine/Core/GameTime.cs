@@ -1,0 +1,35 @@
+namespace Skidline.Engine.Core;
+
+/// <summary>Time values of the running world, in game seconds unless named unscaled or real.</summary>
+public sealed class GameTime
+{
+    float timeScale = 1f;
+    float fixedDeltaTime = 0.02f;
+
+    /// <summary>Length of the current frame in game seconds; inside a physics step, the step length.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : FrameDeltaTime;
+    /// <summary>Frame length in game seconds (clamped real frame time × time scale).</summary>
+    public float FrameDeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    /// <summary>Physics step length in game seconds.</summary>
+    public float FixedDeltaTime { get => fixedDeltaTime; set => fixedDeltaTime = Math.Clamp(value, 0.0005f, 0.25f); }
+    /// <summary>Game time since start at the current frame; inside a physics step, the step's time.</summary>
+    public float TimeSinceStart => InFixedStep ? FixedTime : FrameTime;
+    /// <summary>Same as <see cref="TimeSinceStart"/>: the common short name.</summary>
+    public float Time => TimeSinceStart;
+    public float FrameTime { get; internal set; }
+    public float FixedTime { get; internal set; }
+    public float UnscaledTime { get; internal set; }
+    public float RealtimeSinceStartup { get; internal set; }
+    public int FrameCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Game speed; 0 pauses physics steps and game time.</summary>
+    public float TimeScale { get => timeScale; set => timeScale = Math.Clamp(value, 0f, 100f); }
+    /// <summary>Longest real frame that advances the game; slower frames are cut to this.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+    /// <summary>Most physics steps one frame may run, so a slow frame cannot spiral.</summary>
+    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Requested frames per second for the window; −1 or 0 means as fast as the display allows.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Skidline.Engine.Services;
+
+/// <summary>What the game asks of its host: who built it, quitting, the date, opening web pages.</summary>
+public sealed class ApplicationServices
+{
+    readonly Log log;
+
+    public ApplicationServices(Log log)
+    {
+        this.log = log;
+        var entry = Assembly.GetEntryAssembly();
+        ProductName = entry?.GetCustomAttribute<AssemblyProductAttribute>()?.Product ?? "Skidline";
+        CompanyName = entry?.GetCustomAttribute<AssemblyCompanyAttribute>()?.Company ?? "Skidline Studio";
+    }
+
+    /// <summary>The build's product name (the command line may override it).</summary>
+    public string ProductName { get; set; }
+    public string CompanyName { get; set; }
+    public bool QuitRequested { get; private set; }
+    /// <summary>The device date; a test may pin it.</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    /// <summary>Where opened addresses go; the default starts the system browser. Tests replace it.</summary>
+    public Action<Uri> BrowserLauncher { get; set; } = LaunchSystemBrowser;
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        log.Info("Quit requested.");
+    }
+
+    /// <summary>
+    /// Opens an http or https address in the system browser; anything else is refused and logged.
+    /// The address is handed over as one argument, never through a shell.
+    /// </summary>
+    public bool OpenUrl(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warning($"Refused to open '{address}': only http and https addresses are opened.");
+            return false;
+        }
+        try
+        {
+            BrowserLauncher(uri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Could not open '{uri}': {e.Message}");
+            return false;
+        }
+    }
+
+    static void LaunchSystemBrowser(Uri uri)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        using var p = Process.Start(psi);
+    }
+}
