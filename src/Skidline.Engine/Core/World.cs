@@ -44,6 +44,8 @@ public sealed partial class World
     public SceneManager Scenes { get; }
     public SequenceRunner Sequences { get; }
     public PhysicsWorld Physics { get; }
+    /// <summary>Global sound pause and volume.</summary>
+    public Audio.AudioListener Listener { get; } = new();
     public ApplicationServices Application { get; }
     /// <summary>Holds templates: object trees that are copied, never run.</summary>
     public Scene Templates { get; }
