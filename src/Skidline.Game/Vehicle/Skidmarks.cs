@@ -164,6 +164,8 @@ public sealed class Skidmarks : Component
 
         int used = Math.Min(numMarks, maxMarks);
         int j = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (int slot = 0; slot < used; slot++)
         {
             ref readonly var c = ref skidmarks[slot];
@@ -175,6 +177,8 @@ public sealed class Skidmarks : Component
             vertices[v + 1] = p.posr;
             vertices[v + 2] = c.posl;
             vertices[v + 3] = c.posr;
+            min = Vector3.Min(min, Vector3.Min(Vector3.Min(p.posl, p.posr), Vector3.Min(c.posl, c.posr)));
+            max = Vector3.Max(max, Vector3.Max(Vector3.Max(p.posl, p.posr), Vector3.Max(c.posl, c.posr)));
 
             normals[v] = p.normal;
             normals[v + 1] = p.normal;
@@ -213,6 +217,6 @@ public sealed class Skidmarks : Component
             mesh.Uv = uvs;
         }
         mesh.SetCounts(4 * j, 6 * j);
-        mesh.RecalculateBounds();
+        mesh.Bounds = j == 0 ? default : new Bounds((min + max) * 0.5f, max - min);
     }
 }
