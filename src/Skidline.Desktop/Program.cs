@@ -1,10 +1,84 @@
+using Skidline.Desktop.Host;
+using Skidline.Engine.Core;
+using Skidline.Engine.Input;
+using Skidline.Engine.Services;
+using Skidline.Engine.Storage;
+using Skidline.Game;
+using Skidline.Game.Content.Scenes;
+
 namespace Skidline.Desktop;
 
 static class Program
 {
     static int Main(string[] args)
     {
-        Console.WriteLine("Skidline");
-        return 0;
+        RunOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"skidline: {e.Message} (try --help)");
+            return ExitCodes.BadInput;
+        }
+        if (options.ShowHelp) { Console.Write(CommandLine.Usage); return ExitCodes.Ok; }
+
+        Script? script = null;
+        if (options.ScriptPath != null)
+        {
+            try { script = ScriptParser.ParseFile(options.ScriptPath); }
+            catch (ScriptException e) { Console.Error.WriteLine($"skidline: {e.Message}"); return ExitCodes.BadInput; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"skidline: cannot read script '{options.ScriptPath}': {e.Message}");
+                return ExitCodes.BadInput;
+            }
+        }
+
+        if (!options.Headless && !FrontendFactory.DisplayAvailable())
+        {
+            Console.Error.WriteLine("skidline: no display (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without a window.");
+            return ExitCodes.Failure;
+        }
+
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        using var log = new Log();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            log.OpenFile(options.LogPath ?? Path.Combine(dataDir, "skidline.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skidline: cannot use the data folder '{dataDir}': {e.Message}");
+            return ExitCodes.Failure;
+        }
+        return Run(options, script, dataDir, log);
+    }
+
+    static int Run(RunOptions options, Script? script, string dataDir, Log log)
+    {
+        var world = new World(log);
+        if (options.Product != null) world.Application.ProductName = options.Product;
+        SceneCatalog.RegisterAll(world);
+
+        string scene = options.Scene ?? GameInfo.FirstScene;
+        if (!world.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"skidline: unknown scene '{scene}'; known scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+            return ExitCodes.BadInput;
+        }
+
+        using var frontend = options.Headless ? FrontendFactory.CreateHeadless(options) : FrontendFactory.CreateWindow(options);
+        log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
+        world.Scenes.LoadNow(scene);
+
+        var host = new GameHost(world, frontend, options, script == null ? null : new ScriptRunner(script, world), dataDir);
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Interrupt(); };
+        Console.CancelKeyPress += onCancel;
+        try { return host.Run(); }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            log.Info("Stopped.");
+        }
     }
 }

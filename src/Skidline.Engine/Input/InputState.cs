@@ -46,6 +46,8 @@ public sealed class InputState
     public int TouchCount => touches.Count;
     public IReadOnlyList<Touch> Touches => touches;
     public Touch GetTouch(int index) => touches[index];
+    /// <summary>Fingers down now, including ones that went down since this frame began.</summary>
+    public IReadOnlyList<int> ActiveTouchIds => touchOrder;
     /// <summary>True when any key went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
     /// <summary>Window size in pixels, kept here so screen-space logic can read it headless.</summary>

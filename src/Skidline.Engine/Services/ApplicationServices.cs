@@ -25,6 +25,20 @@ public sealed class ApplicationServices
     /// <summary>Where opened addresses go; the default starts the system browser. Tests replace it.</summary>
     public Action<Uri> BrowserLauncher { get; set; } = LaunchSystemBrowser;
 
+    readonly Queue<string> screenshotRequests = new();
+
+    /// <summary>
+    /// Asks the host to save the next drawn frame as a PNG. A relative path is taken from the
+    /// data folder. Headless runs log that there is nothing to capture.
+    /// </summary>
+    public void CaptureScreenshot(string path)
+    {
+        screenshotRequests.Enqueue(path);
+        log.Info($"Screenshot requested: {path}");
+    }
+
+    internal bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
+
     public void Quit()
     {
         QuitRequested = true;

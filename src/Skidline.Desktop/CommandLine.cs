@@ -1,0 +1,96 @@
+using System.Globalization;
+using Skidline.Desktop.Host;
+
+namespace Skidline.Desktop;
+
+/// <summary>A command line the game cannot run with; the message says what is wrong.</summary>
+sealed class CommandLineException(string message) : Exception(message);
+
+/// <summary>Turns the command line into <see cref="RunOptions"/>.</summary>
+static class CommandLine
+{
+    public const string Usage = """
+        Usage: skidline [options]
+
+          --headless               run without a window or sound
+          --data-dir DIR           keep saved state and the log in DIR
+          --scene NAME             start in scene NAME instead of "Start"
+          --product NAME           run as the product build NAME
+          --script FILE            play the timed events of FILE (see README)
+          --seconds S              stop after S seconds of game clock
+          --frames N               stop after N frames
+          --fixed-frame-time [DT]  every frame lasts DT seconds (default 1/60)
+          --screenshot T:FILE      save the frame drawn at T seconds as a PNG (repeatable)
+          --log FILE               write the log to FILE instead of the data folder
+          --help                   show this text
+
+        """;
+
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new RunOptions();
+        var shots = new List<ScreenshotRequest>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            switch (flag)
+            {
+                case "--headless": options = options with { Headless = true }; break;
+                case "--help" or "-h": options = options with { ShowHelp = true }; break;
+                case "--data-dir": options = options with { DataDir = Text(args, ref i) }; break;
+                case "--scene": options = options with { Scene = Text(args, ref i) }; break;
+                case "--product": options = options with { Product = Text(args, ref i) }; break;
+                case "--script": options = options with { ScriptPath = Text(args, ref i) }; break;
+                case "--log": options = options with { LogPath = Text(args, ref i) }; break;
+                case "--seconds": options = options with { Seconds = PositiveSeconds(flag, Text(args, ref i)) }; break;
+                case "--frames": options = options with { Frames = PositiveCount(flag, Text(args, ref i)) }; break;
+                case "--fixed-frame-time":
+                    float dt = RunOptions.DefaultFixedFrameTime;
+                    // The length is optional: take the next word only when it is a number.
+                    if (i + 1 < args.Count && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                        dt = PositiveSeconds(flag, args[++i]);
+                    options = options with { FixedFrameTime = dt };
+                    break;
+                case "--screenshot": shots.Add(Screenshot(Text(args, ref i))); break;
+                default:
+                    throw new CommandLineException(flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'");
+            }
+        }
+        return options with { Screenshots = shots };
+    }
+
+    static string Text(IReadOnlyList<string> args, ref int i)
+    {
+        string flag = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{flag} needs a value");
+        string value = args[++i];
+        if (value.Length == 0) throw new CommandLineException($"{flag} needs a non-empty value");
+        return value;
+    }
+
+    static float PositiveSeconds(string flag, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0f)
+            throw new CommandLineException($"{flag} needs a positive number of seconds, not '{text}'");
+        return v;
+    }
+
+    static int PositiveCount(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v <= 0)
+            throw new CommandLineException($"{flag} needs a positive whole number, not '{text}'");
+        return v;
+    }
+
+    static ScreenshotRequest Screenshot(string text)
+    {
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1)
+            throw new CommandLineException($"--screenshot needs TIME:FILE, not '{text}'");
+        string time = text[..colon];
+        if (!float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !float.IsFinite(t) || t < 0f)
+            throw new CommandLineException($"--screenshot needs a time of zero or more seconds, not '{time}'");
+        return new ScreenshotRequest(t, text[(colon + 1)..]);
+    }
+}
