@@ -8,5 +8,23 @@ static class Scenarios
         new EngineFrameBench(),
         new EngineAllocBench(),
         new PrefsUnchangedBench(),
+        new ReportingScenario("skid-rebuild", "microseconds to rebuild a full tyre-mark mesh, with its allocation", EffectsSkidRebuild.Run),
     };
+}
+
+/// <summary>
+/// A scenario written as one method that reports its figures through a callback
+/// (<c>report(name, value, unit)</c>), for measurements that are easiest to write straight through.
+/// </summary>
+sealed class ReportingScenario(string name, string description, Action<Action<string, double, string>> run) : IBenchScenario
+{
+    public string Name => name;
+    public string Description => description;
+
+    public IEnumerable<BenchFigure> Run()
+    {
+        var figures = new List<BenchFigure>();
+        run((n, v, u) => figures.Add(new BenchFigure(n, v, u)));
+        return figures;
+    }
 }
