@@ -58,6 +58,9 @@ static class Program
     {
         var world = new World(log);
         if (options.Product != null) world.Application.ProductName = options.Product;
+        // Disposed last: it writes what is still pending when the run ends.
+        using var prefs = PreferenceStore.Open(dataDir, log);
+        world.Services.Set(prefs);
         SceneCatalog.RegisterAll(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;
