@@ -7,7 +7,7 @@ namespace Skidline.StoreWriter;
 /// Usage: StoreWriter FOLDER. Opens the store in FOLDER and keeps writing new generations of a
 /// fixed key set (every int key = g, every float key = g / 2), saving after each whole generation
 /// (the background writer is held off, so every save is one consistent generation), until killed.
-/// Prints "ready" once the store is open so the test knows writing has begun.
+/// Prints "saved" after its first save so the test knows writing is under way.
 /// </summary>
 static class Program
 {
@@ -19,8 +19,7 @@ static class Program
         using var log = new Log { EchoToConsole = false };
         var store = PreferenceStore.Open(args[0], log, writeDelay: TimeSpan.FromHours(1));
         int generation = store.GetInt("generation");
-        Console.WriteLine("ready");
-        Console.Out.Flush();
+        bool told = false;
         while (true)
         {
             generation++;
@@ -31,6 +30,7 @@ static class Program
                 store.SetFloat($"Height \"Vehicle\" {i}", generation / 2f);
             }
             store.Flush();
+            if (!told) { Console.WriteLine("saved"); Console.Out.Flush(); told = true; }
         }
     }
 }

@@ -4,7 +4,7 @@ using Skidline.Engine.Core;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Effects;
 
-namespace Skidline.Bench.Scenarios;
+namespace Skidline.Bench;
 
 /// <summary>
 /// Cost of rebuilding a full tyre-mark mesh: four wheels' strips filling the whole ring, rebuilt

@@ -19,32 +19,34 @@ public class PreferenceStoreKillTests
         using var f = new StoreFixture();
         var random = new Random(20261223);
         int lastGeneration = 0;
-        int sawProgress = 0;
+        int killedMidWrite = 0;
         for (int round = 0; round < Kills; round++)
         {
             using (var child = StartWriter(f.Folder))
             {
                 string? first = child.StandardOutput.ReadLine();
-                Assert.Equal("ready", first);
-                Thread.Sleep(random.Next(0, 40));
+                Assert.Equal("saved", first);
+                Thread.Sleep(random.Next(0, 25));
                 child.Kill();
                 child.WaitForExit();
             }
+            if (File.Exists(f.MainFile + ".tmp") || File.Exists(f.BackupFile + ".tmp")) killedMidWrite++;
 
             using var store = f.Open();
             int generation = store.GetInt("generation");
-            Assert.True(generation >= lastGeneration, $"round {round}: went back from {lastGeneration} to {generation}");
+            // The writer had saved at least once beyond what it loaded, so the file must have moved on.
+            Assert.True(generation > lastGeneration, $"round {round}: generation {generation} after {lastGeneration}");
             for (int i = 0; i < Keys; i++)
             {
                 Assert.Equal(generation, store.GetInt($"Lock Vehicle {i}"));
                 Assert.Equal(generation / 2f, store.GetFloat($"Height \"Vehicle\" {i}"));
             }
-            if (generation > lastGeneration) sawProgress++;
             lastGeneration = generation;
         }
         Assert.Empty(f.Warnings);
-        // If the writer never got a save in, the test proved nothing.
-        Assert.True(sawProgress > Kills / 2, $"the writer progressed in only {sawProgress} of {Kills} rounds");
+        // How many kills caught a save half done (its temporary file left behind); shown, not asserted,
+        // since it depends on the disk's speed.
+        Console.WriteLine($"{killedMidWrite} of {Kills} kills landed in the middle of a save; final generation {lastGeneration}.");
     }
 
     static Process StartWriter(string folder)
