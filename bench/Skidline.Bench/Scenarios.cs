@@ -8,7 +8,7 @@ static class Scenarios
         new EngineFrameBench(),
         new EngineAllocBench(),
         new PrefsUnchangedBench(),
-        new ReportingScenario("skid-rebuild", "microseconds to rebuild a full tyre-mark mesh, with its allocation", EffectsSkidRebuild.Run),
+        new EffectsSkidRebuildBench(),
     };
 }
 
