@@ -10,6 +10,7 @@ static class Scenarios
         new PrefsUnchangedBench(),
         new EffectsSkidRebuildBench(),
         new EffectsEnginePitchBench(),
+        new EffectsAllocBench(),
         new VehicleDynamicsBench(),
     };
 }
