@@ -62,6 +62,8 @@ static class Program
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
         SceneCatalog.RegisterAll(world);
+        // A fixed frame time promises the same run every time; loading by a time budget would not.
+        if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
 
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))

@@ -199,7 +199,7 @@ public sealed partial class World
         t.FrameCount++;
         Input.BeginFrame(clamped);
 
-        Scenes.Advance(0.008f);
+        Scenes.Advance();
         RunDelayedDestroys();
         FlushStarts();
         UiFrame?.Invoke();
