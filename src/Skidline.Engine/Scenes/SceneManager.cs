@@ -48,13 +48,13 @@ public sealed class SceneManager
         return current;
     }
 
-    /// <summary>Loads, builds and activates a scene before returning.</summary>
-    public Scene LoadNow(string name)
+    /// <summary>Loads, builds and activates a scene before returning; null when it is unknown or its builder failed (logged).</summary>
+    public Scene? LoadNow(string name)
     {
         var op = LoadAsync(name);
         op.AllowSceneActivation = true;
         while (!op.IsDone && !op.Failed) Advance(unlimited: true);
-        return op.Scene;
+        return op.Failed ? null : op.Scene;
     }
 
     /// <summary>Runs this frame's building slices (all of them when <paramref name="unlimited"/>), then activates when allowed.</summary>
