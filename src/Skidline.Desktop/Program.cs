@@ -62,6 +62,8 @@ static class Program
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
         SceneCatalog.RegisterAll(world);
+        // A fixed frame time promises the same run every time; loading by a time budget would not.
+        if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
 
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
@@ -72,7 +74,11 @@ static class Program
 
         using var frontend = options.Headless ? FrontendFactory.CreateHeadless(options) : FrontendFactory.CreateWindow(options);
         log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
-        world.Scenes.LoadNow(scene);
+        if (world.Scenes.LoadNow(scene) == null)
+        {
+            Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build; the log says why.");
+            return ExitCodes.Failure;
+        }
 
         var host = new GameHost(world, frontend, options, script == null ? null : new ScriptRunner(script, world), dataDir);
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Interrupt(); };
