@@ -23,13 +23,22 @@ public sealed class AudioSource : Component
     public bool IsPlaying { get; private set; }
     public IReadOnlyList<(AudioClip clip, float volume, double position)> OneShots => oneShots;
 
+    /// <summary>Playback position of the current clip in seconds.</summary>
+    public float time
+    {
+        get => clip == null ? 0f : (float)(position / clip.Frequency);
+        set { if (clip != null) position = Math.Clamp(value, 0f, clip.Length) * (double)clip.Frequency; }
+    }
+
     protected internal override void OnEnable()
     {
+        Rendering.RenderRegistry.Add(Rendering.RenderRegistry.Of(World).audioSources, this);
         if (playOnAwake && clip != null) Play();
     }
 
     protected internal override void OnDisable()
     {
+        Rendering.RenderRegistry.Of(World).audioSources.Remove(this);
         IsPlaying = false;
         oneShots.Clear();
     }

@@ -11,4 +11,19 @@ public sealed class Camera : Component
     public float farClipPlane = 1000f;
     public float depth;
     public Color backgroundColor = new(0.49f, 0.65f, 0.85f);
+
+    /// <summary>
+    /// The scene's main camera: the enabled one tagged "MainCamera", else the enabled one that draws
+    /// on top, else null.
+    /// </summary>
+    public static Camera? Main(World world)
+    {
+        var registry = RenderRegistry.Of(world);
+        for (int i = 0; i < registry.cameras.Count; i++)
+            if (registry.cameras[i].IsActiveAndEnabled && registry.cameras[i].CompareTag("MainCamera")) return registry.cameras[i];
+        return registry.TopCamera();
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).cameras, this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).cameras.Remove(this);
 }

@@ -17,4 +17,7 @@ public sealed class Light : Component
     public bool castShadows;
     /// <summary>Colour of the sky light that fills shadows (used from the directional light).</summary>
     public Color ambientColor = new(0.35f, 0.38f, 0.45f);
+
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).lights, this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).lights.Remove(this);
 }

@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
     public bool receiveShadows = true;
 
+    protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).meshRenderers, this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).meshRenderers.Remove(this);
+
     public Material? SharedMaterial
     {
         get => sharedMaterial;
