@@ -57,8 +57,11 @@ static class Program
 
     static int Run(RunOptions options, Script? script, string dataDir, Log log)
     {
-        var world = new World(log);
+        var world = new World(log, options.Seed);
         if (options.Product != null) world.Application.ProductName = options.Product;
+        // Disposed last: it writes what is still pending when the run ends.
+        using var prefs = PreferenceStore.Open(dataDir, log);
+        world.Services.Set(prefs);
         SceneCatalog.RegisterAll(world);
         Rendering.Demo.RenderDemoScene.Register(world);
 

@@ -197,6 +197,7 @@ public sealed partial class World
         Scenes.Advance(0.008f);
         RunDelayedDestroys();
         FlushStarts();
+        UiFrame?.Invoke();
 
         accumulator += t.FrameDeltaTime;
         int steps = 0;

@@ -1,0 +1,20 @@
+namespace Skidline.Engine.UI;
+
+/// <summary>One laid-out rectangle in drawing order, with the screen area it is cut to.</summary>
+public readonly struct UiNode
+{
+    public readonly RectTransform Rect;
+    /// <summary>Screen pixels (y up) the node may draw into and be hit in.</summary>
+    public readonly Rect Clip;
+    public readonly bool Clipped;
+    /// <summary>The pointer can hit this node (an enabled raycast graphic, or a widget with no graphic).</summary>
+    public readonly bool Hittable;
+
+    public UiNode(RectTransform rect, Rect clip, bool clipped, bool hittable)
+    {
+        Rect = rect;
+        Clip = clip;
+        Clipped = clipped;
+        Hittable = hittable;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Physics;
+
+namespace Skidline.Game.Cameras;
+
+/// <summary>
+/// Where the roadside camera stands and how far it zooms. The camera waits at a spot ahead of the
+/// car and zooms in as the car drives away from it.
+/// </summary>
+public static class RoadsideShot
+{
+    /// <summary>Largest turn (and height offset) a new spot may take, either way.</summary>
+    public const float MaxSpotAngle = 15f;
+    const float NearFov = 60f;
+    const float ZoomDistanceFactor = 1.5f;
+    const float OpenSpotFraction = 0.9f;
+    const float StandOffSurface = 5f;
+    const float OpenMaxHeight = 5f;
+    const float LookAtMinHeight = 0.5f;
+    const float LookAtMaxHeight = 5f;
+
+    /// <summary>
+    /// Field of view for a car <paramref name="distance"/> metres away: 60° close by (<paramref name="maximumFOV"/>
+    /// once the car is beyond a tenth of the range), narrowing to <paramref name="minimumFOV"/> at two thirds of it.
+    /// </summary>
+    public static float FieldOfView(float distance, float maxDistance, float minimumFOV, float maximumFOV)
+    {
+        float start = distance > maxDistance / 10f ? maximumFOV : NearFov;
+        return start + Mathf.Clamp01(distance * ZoomDistanceFactor / maxDistance) * (minimumFOV - start);
+    }
+
+    /// <summary>The car's heading turned by <paramref name="angle"/> degrees about its own up axis (positive turns right).</summary>
+    public static Vector3 SpotDirection(Quaternion vehicleRotation, float angle)
+    {
+        var up = Vector3.Transform(Vec.Up, vehicleRotation);
+        var forward = Vector3.Transform(Vec.Forward, vehicleRotation);
+        return Vector3.Transform(forward, Rot.AngleAxis(angle, up));
+    }
+
+    /// <summary>
+    /// A spot against an obstacle: on the hit point, facing a point above the car, then stepped
+    /// 5 m towards the car so the lens is not inside the wall.
+    /// </summary>
+    public static void AgainstObstacle(Vector3 hitPoint, Vector3 vehiclePosition, float angle, out Vector3 position, out Quaternion rotation)
+    {
+        var lookAt = vehiclePosition + new Vector3(0f, Mathf.Clamp(angle, LookAtMinHeight, LookAtMaxHeight), 0f);
+        rotation = Rot.LookRotation(lookAt - hitPoint, Vec.Up);
+        position = hitPoint + Vector3.Transform(Vec.Forward, rotation) * StandOffSurface;
+    }
+
+    /// <summary>A spot in the open: 90 % of the range out along the spot direction, raised by the positive part of the angle.</summary>
+    public static Vector3 InTheOpen(Vector3 vehiclePosition, Vector3 direction, float angle, float maxDistance) =>
+        vehiclePosition + new Vector3(0f, Mathf.Clamp(angle, 0f, OpenMaxHeight), 0f) + direction * (OpenSpotFraction * maxDistance);
+
+    /// <summary>
+    /// Puts <paramref name="camera"/> at the roadside spot <paramref name="angle"/> degrees right of
+    /// the car's heading: against the first solid obstacle a ray finds within
+    /// <paramref name="maxDistance"/>, else out in the open. The car itself and trigger volumes never
+    /// count as an obstacle. In the open the camera keeps its rotation (the next view turns it).
+    /// </summary>
+    public static void Place(PhysicsWorld physics, Transform camera, Transform vehicle, Rigidbody? vehicleBody, float angle, float maxDistance)
+    {
+        var origin = vehicle.Position;
+        var direction = SpotDirection(vehicle.Rotation, angle);
+        if (FindObstacle(physics, origin, direction, vehicle, vehicleBody, maxDistance, out var hitPoint))
+        {
+            AgainstObstacle(hitPoint, origin, angle, out var position, out var rotation);
+            camera.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            camera.Position = InTheOpen(origin, direction, angle, maxDistance);
+        }
+    }
+
+    static bool FindObstacle(PhysicsWorld physics, Vector3 origin, Vector3 direction, Transform vehicle, Rigidbody? vehicleBody, float maxDistance, out Vector3 point)
+    {
+        point = default;
+        if (!physics.Raycast(origin, direction, out RaycastHit hit, maxDistance, Layers.AllLayers, QueryTriggers.Ignore, vehicleBody)) return false;
+        if (hit.collider is null || hit.collider.isTrigger) return false;
+        if (hit.transform != null && hit.transform.IsChildOf(vehicle)) return false;
+        point = hit.point;
+        return true;
+    }
+}

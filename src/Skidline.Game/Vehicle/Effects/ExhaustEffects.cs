@@ -1,0 +1,159 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+
+namespace Skidline.Game.Vehicle.Effects;
+
+/// <summary>The exhaust effect objects of one vehicle template, as the controller's exhaust settings name them.</summary>
+public readonly record struct ExhaustSet(GameObject normal, GameObject heavy, GameObject boost, GameObject fire);
+
+/// <summary>
+/// Builds a vehicle's exhaust effects under its body: idle smoke and heavy smoke (world-space, so
+/// it stays behind and drifts up as the car moves off), the boost flame and the periodic exhaust
+/// flame (local, so they stay on the pipe). Each effect has one emitter per tail pipe; emitters
+/// blow along their +z, so they are turned to face backwards.
+/// </summary>
+public static class ExhaustEffects
+{
+    public const string GroupName = "Exhaust Gas";
+    public const string NormalName = "Normal Exhaust Gas";
+    public const string HeavyGroupName = "Heavy Exhaust";
+    public const string HeavyName = "Heavy Exhaust Gas";
+    public const string BoostName = "Boost Exhaust Gas";
+    public const string FireName = "Fire Exhaust Gas";
+
+    /// <summary>Adds the exhaust group under <paramref name="parent"/> with emitters at each tail pipe (local positions).</summary>
+    public static ExhaustSet Build(World world, Transform parent, IReadOnlyList<Vector3> pipes)
+    {
+        var group = world.CreateObject(GroupName, parent);
+        var normal = world.CreateObject(NormalName, group.Transform);
+        var heavyGroup = world.CreateObject(HeavyGroupName, group.Transform);
+        var heavy = world.CreateObject(HeavyName, heavyGroup.Transform);
+        var boost = world.CreateObject(BoostName, group.Transform);
+        var fire = world.CreateObject(FireName, group.Transform);
+
+        var smoke = EffectLooks.Smoke("Exhaust Smoke", Color.White);
+        var flame = EffectLooks.Glow("Boost Flame", new Color(0.55f, 0.75f, 1f));
+        var fireLook = EffectLooks.Glow("Exhaust Fire", new Color(1f, 0.6f, 0.2f));
+
+        for (int i = 0; i < pipes.Count; i++)
+        {
+            Pipe(world, normal.Transform, i, pipes[i], ps => IdleSmoke(ps, smoke));
+            Pipe(world, heavy.Transform, i, pipes[i], ps => HeavySmoke(ps, smoke));
+            Pipe(world, boost.Transform, i, pipes[i], ps => BoostFlame(ps, flame));
+            Pipe(world, fire.Transform, i, pipes[i], ps => FireFlame(ps, fireLook));
+        }
+
+        // Hidden until the engine runs; the controller shows them as the exhaust rules say.
+        boost.SetActive(false);
+        fire.SetActive(false);
+        return new ExhaustSet(normal, heavy, boost, fire);
+    }
+
+    static void Pipe(World world, Transform parent, int index, Vector3 at, Action<ParticleSystem> look)
+    {
+        var go = world.CreateObject("Pipe " + index, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = Rot.Euler(-8f, 180f, 0f);   // backwards and a little up
+        go.AddComponent<ParticleSystem>(look);
+    }
+
+    internal static void IdleSmoke(ParticleSystem ps, Material look)
+    {
+        ps.simulationSpace = ParticleSpace.World;
+        ps.playOnAwake = false;
+        ps.rateOverTime = 14f;
+        ps.startLifetime = new FloatRange(1.2f, 2f);
+        ps.startSpeed = new FloatRange(0.6f, 1.2f);
+        ps.startSize = new FloatRange(0.12f, 0.2f);
+        ps.startColor = new Color(0.75f, 0.75f, 0.78f, 0.35f);
+        ps.colorOverLifetime = new[] { new Color(1, 1, 1, 0.6f), new Color(1, 1, 1, 0.5f), new Color(1, 1, 1, 0f) };
+        ps.sizeOverLifetime = new[] { 0.6f, 2f, 3.5f };
+        ps.gravityModifier = -0.03f;
+        ps.drag = 1.2f;
+        ps.shapeAngle = 12f;
+        ps.shapeRadius = 0.03f;
+        ps.maxParticles = 60;
+        ps.material = look;
+    }
+
+    internal static void HeavySmoke(ParticleSystem ps, Material look)
+    {
+        ps.simulationSpace = ParticleSpace.World;
+        ps.playOnAwake = false;
+        ps.rateOverTime = 30f;
+        ps.startLifetime = new FloatRange(1f, 1.8f);
+        ps.startSpeed = new FloatRange(1.5f, 2.5f);
+        ps.startSize = new FloatRange(0.2f, 0.35f);
+        ps.startColor = new Color(0.35f, 0.35f, 0.37f, 0.5f);
+        ps.colorOverLifetime = new[] { new Color(1, 1, 1, 0.8f), new Color(1, 1, 1, 0.5f), new Color(1, 1, 1, 0f) };
+        ps.sizeOverLifetime = new[] { 0.6f, 2.2f, 4f };
+        ps.gravityModifier = -0.05f;
+        ps.drag = 1f;
+        ps.shapeAngle = 15f;
+        ps.shapeRadius = 0.04f;
+        ps.maxParticles = 90;
+        ps.material = look;
+    }
+
+    internal static void BoostFlame(ParticleSystem ps, Material look)
+    {
+        ps.simulationSpace = ParticleSpace.Local;
+        ps.playOnAwake = true;
+        ps.rateOverTime = 90f;
+        ps.startLifetime = new FloatRange(0.08f, 0.16f);
+        ps.startSpeed = new FloatRange(4f, 6f);
+        ps.startSize = new FloatRange(0.14f, 0.24f);
+        ps.startColor = new Color(0.6f, 0.8f, 1f);
+        ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.7f, 0.5f, 0.8f), new Color(1f, 0.4f, 0.1f, 0f) };
+        ps.sizeOverLifetime = new[] { 1f, 0.8f, 0.4f };
+        ps.shapeAngle = 6f;
+        ps.shapeRadius = 0.02f;
+        ps.maxParticles = 40;
+        ps.material = look;
+    }
+
+    internal static void FireFlame(ParticleSystem ps, Material look)
+    {
+        ps.simulationSpace = ParticleSpace.Local;
+        ps.playOnAwake = true;
+        ps.rateOverTime = 60f;
+        ps.startLifetime = new FloatRange(0.06f, 0.12f);
+        ps.startSpeed = new FloatRange(2.5f, 4f);
+        ps.startSize = new FloatRange(0.12f, 0.2f);
+        ps.startColor = new Color(1f, 0.65f, 0.25f);
+        ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.5f, 0.2f, 0f) };
+        ps.sizeOverLifetime = new[] { 1f, 0.5f };
+        ps.shapeAngle = 10f;
+        ps.shapeRadius = 0.02f;
+        ps.maxParticles = 30;
+        ps.material = look;
+    }
+
+    /// <summary>A backfire flame at one pipe: a quick burst when played, nothing otherwise.</summary>
+    public static ParticleSystem BackfireFlame(World world, Transform parent, string name, Vector3 at)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = Rot.Euler(-5f, 180f, 0f);
+        var look = EffectLooks.Glow("Backfire", new Color(1f, 0.55f, 0.15f));
+        return go.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.simulationSpace = ParticleSpace.Local;
+            ps.playOnAwake = false;
+            ps.loop = false;
+            ps.duration = 0.15f;
+            ps.rateOverTime = 0f;
+            ps.bursts = new[] { new ParticleBurst(0f, 14) };
+            ps.startLifetime = new FloatRange(0.08f, 0.18f);
+            ps.startSpeed = new FloatRange(3f, 6f);
+            ps.startSize = new FloatRange(0.15f, 0.3f);
+            ps.startColor = new Color(1f, 0.7f, 0.3f);
+            ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.4f, 0.1f, 0f) };
+            ps.shapeAngle = 14f;
+            ps.shapeRadius = 0.03f;
+            ps.maxParticles = 20;
+            ps.material = look;
+        });
+    }
+}
