@@ -78,7 +78,7 @@ sealed unsafe class BasicWindowFrontend : IFrontend
         if (!ReferenceEquals(name, shownScene)) CacheSceneText(name);
         Raylib.DrawText((sbyte*)sceneText, 24, 24, 32, Color.RayWhite);
         Raylib.DrawFPS(24, 68);
-        world.RunGui();
+        UI.UiPainter.Paint(world);
         if (screenshotKey)
         {
             screenshotKey = false;
