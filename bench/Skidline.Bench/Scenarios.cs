@@ -8,5 +8,7 @@ static class Scenarios
         new EngineFrameBench(),
         new EngineAllocBench(),
         new PrefsUnchangedBench(),
+        new UiFrameBench(),
+        new UiAllocBench(),
     };
 }
