@@ -33,6 +33,7 @@ static class Program
             }
         }
 
+        if (options.BenchRender && !options.Headless && FrontendFactory.DisplayAvailable()) return Rendering.RenderBench.Run(options);
         if (!options.Headless && !FrontendFactory.DisplayAvailable())
         {
             Console.Error.WriteLine("skidline: no display (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without a window.");
@@ -62,6 +63,7 @@ static class Program
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
         SceneCatalog.RegisterAll(world);
+        Rendering.Demo.RenderDemoScene.Register(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
