@@ -5,6 +5,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.State;
 
 namespace Skidline.Desktop;
 
@@ -61,6 +62,7 @@ static class Program
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
+        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
         SceneCatalog.RegisterAll(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;

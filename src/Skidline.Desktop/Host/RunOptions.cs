@@ -25,6 +25,8 @@ sealed record RunOptions
     public float? FixedFrameTime { get; init; }
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
     public string? LogPath { get; init; }
+    /// <summary>Drive with the on-screen controls instead of the keyboard and gamepad.</summary>
+    public bool TouchControls { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
