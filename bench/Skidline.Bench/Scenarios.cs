@@ -8,5 +8,6 @@ static class Scenarios
         new EngineFrameBench(),
         new EngineAllocBench(),
         new PrefsUnchangedBench(),
+        new VehicleDynamicsBench(),
     };
 }
