@@ -9,6 +9,7 @@ public static class SceneCatalog
     {
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
         world.Scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
+        world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
     }
 
     // Until the real start scene is built the game opens on an empty scene of that name.
