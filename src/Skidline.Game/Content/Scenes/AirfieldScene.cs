@@ -5,6 +5,7 @@ using Skidline.Game.Cameras;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.State;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -25,6 +26,8 @@ public static class AirfieldScene
     /// <summary>Builds the level; <paramref name="touchControls"/> shows the on-screen driving controls.</summary>
     public static IEnumerable<float> Build(World world, Scene scene, bool touchControls)
     {
+        // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
+        SkidmarkLayer.Create(world);
         foreach (float p in AirfieldWorld.Build(world)) yield return p * 0.7f;
 
         var spawnArea = world.CreateObject("Spawn Area");
