@@ -9,6 +9,8 @@ static class Scenarios
         new EngineAllocBench(),
         new PrefsUnchangedBench(),
         new EffectsSkidRebuildBench(),
+        new PhysicsWheelBench(),
+        new PhysicsStepBench(),
     };
 }
 
