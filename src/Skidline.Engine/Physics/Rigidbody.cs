@@ -42,6 +42,7 @@ public sealed class Rigidbody : Component
     internal int sprungMassStep = -1;
     internal bool sleepRequested;
     internal bool mayDoze = true;
+    internal Vector3 kinematicVelocity, kinematicAngularVelocity;
 
     // Kept while no Jitter body exists, so values set before the first step are not lost.
     Vector3 pendingVelocity, pendingAngularVelocity;
@@ -49,14 +50,14 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity of the centre of mass, m/s.</summary>
     public Vector3 Velocity
     {
-        get => body != null ? body.Velocity.ToN() : pendingVelocity;
+        get => body == null ? pendingVelocity : isKinematic ? kinematicVelocity : body.Velocity.ToN();
         set { if (body != null) { body.Velocity = value.ToJ(); if (value != Vector3.Zero) body.SetActivationState(true); } else pendingVelocity = value; }
     }
 
     /// <summary>World angular velocity, rad/s.</summary>
     public Vector3 AngularVelocity
     {
-        get => body != null ? body.AngularVelocity.ToN() : pendingAngularVelocity;
+        get => body == null ? pendingAngularVelocity : isKinematic ? kinematicAngularVelocity : body.AngularVelocity.ToN();
         set { if (body != null) { body.AngularVelocity = value.ToJ(); if (value != Vector3.Zero) body.SetActivationState(true); } else pendingAngularVelocity = value; }
     }
 

@@ -171,3 +171,50 @@ public class SleepTests
         Assert.True(box.Transform.Position.X > 0.1f, $"box at {box.Transform.Position}");
     }
 }
+
+public class BodyAssemblyTests
+{
+    [Fact]
+    public void Colliders_become_the_shape_of_a_body_added_later_and_static_again_when_it_goes()
+    {
+        var w = NewWorld();
+        Ground(w);
+        var go = w.CreateObject("Crate");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        var box = go.AddComponent<BoxCollider>();
+        var child = w.CreateObject("Lid", go.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var lid = child.AddComponent<SphereCollider>(c => c.radius = 0.2f);
+        Run(w, 0.2f);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(3f, go.Transform.Position.Y, 4); // static: hangs in the air
+
+        var rb = go.AddComponent<Rigidbody>(r => r.mass = 2f);
+        Run(w, 2f);
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.Same(rb, lid.AttachedRigidbody);
+        Assert.InRange(go.Transform.Position.Y, 0.45f, 0.55f); // fell with its lid and landed
+        Assert.True(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(lid, hit.collider);
+        Assert.Same(rb, hit.rigidbody);
+
+        rb.Enabled = false;
+        w.Tick(Step);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var after));
+        Assert.Same(lid, after.collider);
+        Assert.Null(after.rigidbody);
+    }
+
+    [Fact]
+    public void A_kinematic_body_reports_the_velocity_it_was_moved_at()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.isKinematic = true;
+        w.Tick(Step);
+        rb.MovePosition(new Vector3(0.1f, 0, 0));
+        w.Tick(Step);
+        Assert.Equal(5f, rb.Velocity.X, 3);
+    }
+}
