@@ -404,6 +404,7 @@ public sealed partial class PhysicsWorld
             b.Position = t.TransformPoint(rb.comLocal).ToJ();
             rb.syncedPosition = t.Position;
             rb.syncedRotation = t.Rotation;
+            rb.hasPoseHistory = false;
             b.SetActivationState(true);
         }
 
@@ -491,8 +492,11 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var rot = Quaternion.Normalize(b.Orientation.ToN());
         var pos = b.Position.ToN() - Vector3.Transform(rb.comLocal * t.LossyScale, rot);
+        rb.previousPosition = rb.syncedPosition;
+        rb.previousRotation = rb.syncedRotation;
         t.SetPositionAndRotation(pos, rot);
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
+        if (!rb.hasPoseHistory) { rb.previousPosition = rb.syncedPosition; rb.previousRotation = rb.syncedRotation; rb.hasPoseHistory = true; }
     }
 }

@@ -43,6 +43,9 @@ public sealed class Rigidbody : Component
     internal bool sleepRequested;
     internal bool mayDoze = true;
     internal Vector3 kinematicVelocity, kinematicAngularVelocity;
+    internal Vector3 previousPosition, shownPosition;
+    internal Quaternion previousRotation = Quaternion.Identity, shownRotation = Quaternion.Identity;
+    internal bool hasPoseHistory, showingInterpolated;
 
     // Kept while no Jitter body exists, so values set before the first step are not lost.
     Vector3 pendingVelocity, pendingAngularVelocity;
@@ -73,23 +76,26 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (body != null && synced && Transform.Position == syncedPosition && Transform.Rotation == syncedRotation) return body.Position.ToN();
+            if (body != null && synced && (showingInterpolated || (Transform.Position == syncedPosition && Transform.Rotation == syncedRotation))) return body.Position.ToN();
             EnsureBody();
             return Transform.TransformPoint(comLocal);
         }
     }
 
-    /// <summary>The body's position (the object's position once the step has been written back).</summary>
+    /// <summary>
+    /// The simulated position of the body's object. It differs from the transform only between frames
+    /// while an interpolated pose is shown; setting it teleports the body.
+    /// </summary>
     public Vector3 Position
     {
-        get => Transform.Position;
-        set => Transform.Position = value;
+        get => showingInterpolated ? syncedPosition : Transform.Position;
+        set { showingInterpolated = false; Transform.Position = value; }
     }
 
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
-        set => Transform.Rotation = value;
+        get => showingInterpolated ? syncedRotation : Transform.Rotation;
+        set { showingInterpolated = false; Transform.Rotation = value; }
     }
 
     /// <summary>Recomputes the centre of mass from the colliders.</summary>
@@ -208,5 +214,6 @@ public sealed class Rigidbody : Component
         forceSum = impulseSum = torqueSum = angularImpulseSum = Vector3.Zero;
         hasMovePosition = hasMoveRotation = false;
         sprungMassStep = -1;
+        hasPoseHistory = showingInterpolated = false;
     }
 }

@@ -218,3 +218,43 @@ public class BodyAssemblyTests
         Assert.Equal(5f, rb.Velocity.X, 3);
     }
 }
+
+public class InterpolationTests
+{
+    [Fact]
+    public void An_interpolating_body_is_drawn_between_its_last_two_steps_but_simulated_on_them()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(1, 0, 0);
+        w.Tick(0.02f);
+        w.Tick(0.02f);                        // two steps: simulated x = 0.04, drawn a step behind
+        Assert.Equal(0.04f, rb.Position.X, 4);
+        Assert.Equal(0.02f, rb.Transform.Position.X, 4);
+        w.Tick(0.01f);                        // half a step later, no step taken
+        Assert.Equal(0.03f, rb.Transform.Position.X, 4);  // drawn half-way between 0.02 and 0.04
+        Assert.Equal(0.04f, rb.Position.X, 4);            // the simulation is not held back
+        w.Tick(0.01f);                        // completes the step: simulated 0.06, shown at its start
+        Assert.Equal(0.04f, rb.Transform.Position.X, 4);
+        Assert.Equal(0.06f, rb.Position.X, 4);
+        Assert.Equal(1f, rb.Velocity.X, 4);   // showing poses never counts as moving the body
+    }
+
+    [Fact]
+    public void Moving_an_interpolating_body_by_code_still_teleports_it()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(1, 0, 0);
+        w.Tick(0.02f);
+        w.Tick(0.01f);
+        rb.Transform.Position = new Vector3(0, 5, 0);
+        w.Tick(0.01f);
+        Assert.Equal(5f, rb.Position.Y, 4);
+        Assert.InRange(rb.Position.X, 0f, 0.021f);
+    }
+}
