@@ -33,6 +33,7 @@ static class Program
             }
         }
 
+        if (options.BenchRender && !options.Headless && FrontendFactory.DisplayAvailable()) return Rendering.RenderBench.Run(options);
         if (!options.Headless && !FrontendFactory.DisplayAvailable())
         {
             Console.Error.WriteLine("skidline: no display (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without a window.");
@@ -64,6 +65,7 @@ static class Program
         SceneCatalog.RegisterAll(world);
         // A fixed frame time promises the same run every time; loading by a time budget would not.
         if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
+        Rendering.Demo.RenderDemoScene.Register(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))

@@ -8,6 +8,8 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
+        world.Scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
+        world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
     }
 
     // Until the real start scene is built the game opens on an empty scene of that name.
