@@ -5,6 +5,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.State;
 
 namespace Skidline.Desktop;
 
@@ -62,6 +63,7 @@ static class Program
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
+        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
         SceneCatalog.RegisterAll(world);
         // A fixed frame time promises the same run every time; loading by a time budget would not.
         if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;

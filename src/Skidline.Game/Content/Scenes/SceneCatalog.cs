@@ -1,6 +1,4 @@
-using System.Numerics;
 using Skidline.Engine.Core;
-using Skidline.Engine.UI;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -14,16 +12,28 @@ public static class SceneCatalog
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
     }
 
-    // Until the real start scene is built the game opens on a title card of that name.
+    // Until the start scene and the garage exist, the game opens straight onto the first driving
+    // level through the loader, so a player launching the game gets something to drive.
     static IEnumerable<float> PlaceholderStart(World world, Scene scene)
     {
-        var canvas = Ui.Canvas(world, "Start Canvas").GameObject;
-        var centre = new Vector2(0.5f, 0.5f);
-        var title = Ui.Label(canvas, "Title", "SKIDLINE", centre, new Vector2(0f, 50f), new Vector2(800f, 120f), 96f);
-        title.bold = true;
-        title.GetComponent<RectTransform>()!.pivot = centre;
-        var subtitle = Ui.Label(canvas, "Subtitle", "Start", centre, new Vector2(0f, -40f), new Vector2(800f, 60f), 40f);
-        subtitle.GetComponent<RectTransform>()!.pivot = centre;
+        world.CreateObject("Start").AddComponent<FirstLevelHandOver>();
         yield return 1f;
+    }
+}
+
+/// <summary>Hands the placeholder start scene over to the first registered driving level.</summary>
+sealed class FirstLevelHandOver : Component
+{
+    static readonly string[] Candidates = { "Airfield", TestTrackScene.Name };
+
+    protected internal override void Start()
+    {
+        foreach (var name in Candidates)
+        {
+            if (!World.Scenes.IsRegistered(name)) continue;
+            Startup.Loading.LoadScene(World, name);
+            return;
+        }
+        World.Log.Warning("No driving level is registered; staying in the start scene.");
     }
 }
