@@ -54,7 +54,14 @@ static class Program
             Console.Error.WriteLine($"skidline: cannot use the data folder '{dataDir}': {e.Message}");
             return ExitCodes.Failure;
         }
-        return Run(options, script, dataDir, log);
+        try { return Run(options, script, dataDir, log); }
+        catch (Exception e)
+        {
+            // Everything disposable (the preferences first of all) was closed on the way out.
+            log.Error($"The game stopped on an unexpected error: {e.Message}", e.ToString());
+            Console.Error.WriteLine($"skidline: stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the log has the details.");
+            return ExitCodes.Failure;
+        }
     }
 
     static int Run(RunOptions options, Script? script, string dataDir, Log log)
