@@ -200,4 +200,17 @@ public class EventRoutingTests
         ui.Frame();
         Assert.Equal(b.normalTint, image.StateTint);
     }
+
+    [Fact]
+    public void Round_widgets_take_pointers_only_inside_their_circle()
+    {
+        var ui = new UiFixture();
+        var under = Ui.Button(ui.Root, "Under", "", new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 400f));
+        var stick = Ui.Joystick(ui.Root, "Stick", new Vector2(0.5f), Vector2.Zero, 300f);
+        ui.Frame();
+        var tree = ui.World.UiEvents().Tree;
+        Assert.Same(stick.RectTransform, tree.Raycast(new Vector2(960f + 100f, 540f + 100f)));
+        // The square's corner lies outside the ring: the button below gets it.
+        Assert.Same(under.RectTransform, tree.Raycast(new Vector2(960f + 140f, 540f + 140f)));
+    }
 }
