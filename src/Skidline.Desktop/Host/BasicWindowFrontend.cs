@@ -19,6 +19,7 @@ sealed unsafe class BasicWindowFrontend : IFrontend
     string? shownScene;
     IntPtr sceneText;
     bool screenshotKey;
+    int appliedFrameRate = int.MinValue;
     readonly bool[] deviceDown = new bool[KeyMap.Length + 3];
 
     public BasicWindowFrontend(RunOptions options)
@@ -60,6 +61,8 @@ sealed unsafe class BasicWindowFrontend : IFrontend
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = height;
         screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        int fps = world.Time.TargetFrameRate;
+        if (fps != appliedFrameRate) { Raylib.SetTargetFPS(Math.Max(fps, 0)); appliedFrameRate = fps; }
     }
 
     void Feed(InputState input, int slot, KeyCode key, bool down)

@@ -7,16 +7,23 @@ namespace Skidline.Engine.Physics;
 public struct ContactPoint
 {
     public Vector3 point;
+    /// <summary>Contact normal pointing away from the other collider, towards this one.</summary>
     public Vector3 normal;
     public Collider? thisCollider;
     public Collider? otherCollider;
+    /// <summary>Signed distance of the surfaces at the contact (not measured by this physics layer: 0).</summary>
     public float separation;
 }
 
-/// <summary>What a collision-enter callback receives: the other side, its contacts and the impact speed.</summary>
+/// <summary>
+/// What a collision-enter callback receives: the other side, its contacts and the impact speed. The
+/// object is reused after the callback returns; copy what you want to keep.
+/// </summary>
 public sealed class Collision
 {
     public Collider? collider;
+    /// <summary>The other side's rigid body, or null when it is static.</summary>
+    public Rigidbody? rigidbody;
     public GameObject? gameObject;
     public Transform? transform;
     /// <summary>Velocity of the other body relative to this one at the moment of impact.</summary>
@@ -29,7 +36,11 @@ public sealed class Collision
 /// <summary>What the character capsule reports when its move touches something.</summary>
 public sealed class ControllerColliderHit
 {
+    /// <summary>The capsule that moved.</summary>
+    public CharacterController? controller;
     public Collider? collider;
+    /// <summary>The hit collider's rigid body, or null when it is static.</summary>
+    public Rigidbody? rigidbody;
     public GameObject? gameObject;
     public Transform? transform;
     public Vector3 point;

@@ -8,6 +8,7 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
+        world.Scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
     }
 
