@@ -166,6 +166,7 @@ public sealed class Dropdown : Selectable
             b.normalTint = new Color(1f, 1f, 1f, 0f);
             b.highlightedTint = new Color(1f, 1f, 1f, 0.45f);
             b.pressedTint = new Color(1f, 1f, 1f, 0.8f);
+            b.hoverGlow = b.pressedGlow = 0f;
         });
         button.Clicked += () => Choose(index);
         var marker = Ui.Rect(go, "Marker", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(6f, itemHeight * 0.55f))

@@ -191,14 +191,14 @@ public class EventRoutingTests
         var input = ui.World.Input;
         input.MousePosition = UiFixture.At(b);
         ui.Frame();
-        Assert.Equal(b.highlightedTint, image.StateTint);
+        Assert.Equal((b.highlightedTint, b.hoverGlow), (image.StateTint, image.StateGlow));
         input.SetKey(KeyCode.Mouse0, true);
         ui.Frame();
-        Assert.Equal(b.pressedTint, image.StateTint);
+        Assert.Equal((b.pressedTint, b.pressedGlow), (image.StateTint, image.StateGlow));
         input.SetKey(KeyCode.Mouse0, false);
         input.MousePosition = new Vector2(5f, 5f);
         ui.Frame();
-        Assert.Equal(b.normalTint, image.StateTint);
+        Assert.Equal((b.normalTint, 0f), (image.StateTint, image.StateGlow));
     }
 
     [Fact]
