@@ -143,6 +143,20 @@ public class ChoiceWidgetTests
     }
 
     [Fact]
+    public void A_finger_that_wobbles_a_little_on_a_listed_button_still_clicks_it()
+    {
+        var (ui, view, first) = List();
+        int clicks = 0;
+        first.Clicked += () => clicks++;
+        var at = UiFixture.At(first);
+        ui.TouchDown(0, at);
+        ui.TouchMove(0, at + new Vector2(6f, -5f));
+        ui.TouchUp(0);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, view.content!.anchoredPosition.Y);
+    }
+
+    [Fact]
     public void Buttons_scrolled_out_of_the_view_cannot_be_hit_and_the_wheel_scrolls()
     {
         var (ui, view, _) = List();

@@ -54,6 +54,10 @@ public class EventRoutingTests
         Assert.True(ui.World.UiEvents().IsPointerCaptured(3));
         ui.TouchUp(3);
         Assert.Equal(0, clicks);
+        // Still the UI's in the frame the finger lifts (its Ended phase), free from the next one.
+        Assert.True(ui.World.UiEvents().IsPointerCaptured(3));
+        ui.Frame();
+        Assert.False(ui.World.UiEvents().IsPointerCaptured(3));
         ui.TouchDown(4, new Vector2(50f, 50f));
         Assert.False(ui.World.UiEvents().PointerOverUi(4));
         Assert.False(ui.World.UiEvents().IsPointerCaptured(4));
