@@ -48,7 +48,7 @@ public sealed class ProvingGround
         managerObject.Tag = "Manager";
         var manager = managerObject.AddComponent<MainManager>(m => m.mobileController = false);
         var template = VehicleCatalog.Templates(world)[vehicle];
-        var copy = world.Instantiate(template, new Vector3(0f, 0.6f, -GroundLength * 0.5f + 20f), Rot.Identity);
+        var copy = world.Instantiate(template, new Vector3(0f, 0.6f, -GroundLength * 0.5f + 150f), Rot.Identity);
         var car = copy.GetComponent<VehicleController>()!;
         car.controllerType = preset;
         adjust?.Invoke(car);
