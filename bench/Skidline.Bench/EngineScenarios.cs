@@ -74,7 +74,13 @@ sealed class EngineAllocBench : IBenchScenario
     public IEnumerable<BenchFigure> Run()
     {
         var world = EngineScene.Build();
-        double bytes = Measure.AllocatedBytesPer(3000, n => EngineScene.Frames(world, n));
+        // Let the runtime finish compiling the loop's methods at full optimisation first: the
+        // switch happens once, in the background, and must not be counted against a frame.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500) EngineScene.Frames(world, 10);
+        const int Frames = 3000;
+        double bytes = Measure.AllocatedBytesPer(Frames, n => EngineScene.Frames(world, n));
         yield return new BenchFigure(Name, bytes, "bytes/frame");
+        yield return new BenchFigure("engine-alloc-total", bytes * Frames, $"bytes in {Frames} frames");
     }
 }

@@ -5,6 +5,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.State;
 
 namespace Skidline.Desktop;
 
@@ -33,6 +34,7 @@ static class Program
             }
         }
 
+        if (options.BenchRender && !options.Headless && FrontendFactory.DisplayAvailable()) return Rendering.RenderBench.Run(options);
         if (!options.Headless && !FrontendFactory.DisplayAvailable())
         {
             Console.Error.WriteLine("skidline: no display (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without a window.");
@@ -56,12 +58,16 @@ static class Program
 
     static int Run(RunOptions options, Script? script, string dataDir, Log log)
     {
-        var world = new World(log);
+        var world = new World(log, options.Seed);
         if (options.Product != null) world.Application.ProductName = options.Product;
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
+        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
         SceneCatalog.RegisterAll(world);
+        // A fixed frame time promises the same run every time; loading by a time budget would not.
+        if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
+        Rendering.Demo.RenderDemoScene.Register(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
@@ -72,7 +78,11 @@ static class Program
 
         using var frontend = options.Headless ? FrontendFactory.CreateHeadless(options) : FrontendFactory.CreateWindow(options);
         log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
-        world.Scenes.LoadNow(scene);
+        if (world.Scenes.LoadNow(scene) == null)
+        {
+            Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build; the log says why.");
+            return ExitCodes.Failure;
+        }
 
         var host = new GameHost(world, frontend, options, script == null ? null : new ScriptRunner(script, world), dataDir);
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Interrupt(); };

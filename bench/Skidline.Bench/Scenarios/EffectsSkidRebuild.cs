@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Skidline.Engine.Core;
-using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Bench;
@@ -10,9 +9,12 @@ namespace Skidline.Bench;
 /// Cost of rebuilding a full tyre-mark mesh: four wheels' strips filling the whole ring, rebuilt
 /// the way a frame that added a mark does.
 /// </summary>
-static class EffectsSkidRebuild
+sealed class EffectsSkidRebuildBench : IBenchScenario
 {
-    public static void Run(Action<string, double, string> report)
+    public string Name => "skid-rebuild";
+    public string Description => "microseconds to rebuild a full 1,024-section tyre-mark mesh, and bytes allocated per rebuild";
+
+    public IEnumerable<BenchFigure> Run()
     {
         var world = new World(randomSeed: 7);
         var marks = SkidmarkLayer.Create(world);
@@ -27,18 +29,15 @@ static class EffectsSkidRebuild
                 last[w] = marks.AddSkidMark(pos, Vector3.UnitY, 0.3f + 0.002f * i, last[w]);
             }
 
-        // Warm up long enough for the optimising compiler to replace the first-tier code.
+        // Long enough for the optimising compiler to replace the first-tier code.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 600) marks.RebuildMesh();
-        const int Rounds = 5000;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < Rounds; i++) marks.RebuildMesh();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
-        report("skid-rebuild", watch.Elapsed.TotalMilliseconds * 1000.0 / Rounds, "us");
-        report("skid-rebuild-quads", marks.MarkMesh!.VertexCount / 4, "quads");
-        report("skid-rebuild-alloc", (double)bytes / Rounds, "B");
+        double seconds = Measure.MedianSecondsPer(7, 1000, n => { for (int i = 0; i < n; i++) marks.RebuildMesh(); });
+        double bytes = Measure.AllocatedBytesPer(1000, n => { for (int i = 0; i < n; i++) marks.RebuildMesh(); });
+
+        yield return new BenchFigure("skid-rebuild", seconds * 1e6, "us");
+        yield return new BenchFigure("skid-rebuild-quads", marks.MarkMesh!.VertexCount / 4, "quads");
+        yield return new BenchFigure("skid-rebuild-alloc", bytes, "B");
     }
 }

@@ -19,6 +19,7 @@ sealed unsafe class BasicWindowFrontend : IFrontend
     string? shownScene;
     IntPtr sceneText;
     bool screenshotKey;
+    int appliedFrameRate = int.MinValue;
     readonly bool[] deviceDown = new bool[KeyMap.Length + 3];
 
     public BasicWindowFrontend(RunOptions options)
@@ -60,6 +61,8 @@ sealed unsafe class BasicWindowFrontend : IFrontend
         input.ScreenWidth = Raylib.GetScreenWidth();
         input.ScreenHeight = height;
         screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+        int fps = world.Time.TargetFrameRate;
+        if (fps != appliedFrameRate) { Raylib.SetTargetFPS(Math.Max(fps, 0)); appliedFrameRate = fps; }
     }
 
     void Feed(InputState input, int slot, KeyCode key, bool down)
@@ -78,7 +81,7 @@ sealed unsafe class BasicWindowFrontend : IFrontend
         if (!ReferenceEquals(name, shownScene)) CacheSceneText(name);
         Raylib.DrawText((sbyte*)sceneText, 24, 24, 32, Color.RayWhite);
         Raylib.DrawFPS(24, 68);
-        world.RunGui();
+        UI.UiPainter.Paint(world);
         if (screenshotKey)
         {
             screenshotKey = false;

@@ -329,7 +329,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings the physics up to date with the scene for a query made between steps.</summary>
-    void SyncForQuery()
+    internal void SyncForQuery()
     {
         if (topologyDirty) Resolve();
         for (int i = 0; i < bodies.Count; i++) if (bodies[i].shapesDirty) RebuildBody(bodies[i]);

@@ -158,6 +158,7 @@ public sealed class Rigidbody : Component
 
     Vector3 InertiaTimes(Vector3 angularAcceleration)
     {
+        EnsureBody();
         if (body == null) return angularAcceleration * MathF.Max(mass, 1e-6f);
         // I·α = R·I_local·Rᵀ·α, with I_local the inverse of Jitter's local inverse inertia.
         var q = body.Orientation.ToN();
@@ -171,7 +172,7 @@ public sealed class Rigidbody : Component
 
     void EnsureBody()
     {
-        if (registeredWorld != null && shapesDirty) registeredWorld.RebuildBody(this);
+        if (registeredWorld != null && (body == null || shapesDirty)) registeredWorld.SyncForQuery();
     }
 
     internal PhysicsWorld? registeredWorld;

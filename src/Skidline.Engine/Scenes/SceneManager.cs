@@ -2,12 +2,6 @@ using Skidline.Engine.Core;
 
 namespace Skidline.Engine.Scenes;
 
-/// <summary>
-/// Builds a scene in slices: create objects, then yield a progress fraction (0..1) so the loader
-/// can show real progress between frames.
-/// </summary>
-public delegate IEnumerable<float> SceneBuilder(World world, Scene scene);
-
 /// <summary>Scenes by name, and loading them in place of the current one.</summary>
 public sealed class SceneManager
 {
@@ -26,6 +20,18 @@ public sealed class SceneManager
 
     public void Register(string name, SceneBuilder builder) => builders[name] = builder;
 
+    /// <summary>
+    /// Real time each frame may spend building a loading scene (at least one slice runs), so a
+    /// big scene loads in as few frames as the machine allows while the overlay keeps moving.
+    /// </summary>
+    public float SliceBudgetSeconds { get; set; } = 0.008f;
+
+    /// <summary>
+    /// When above 0, each frame runs exactly this many building slices whatever they cost, so a
+    /// load takes the same frames on every machine (runs with a fixed frame time want this).
+    /// </summary>
+    public int FixedSlicesPerFrame { get; set; }
+
     /// <summary>Starts loading a scene in place of the loaded ones; it builds over the next frames.</summary>
     public AsyncSceneLoad LoadAsync(string name)
     {
@@ -42,17 +48,17 @@ public sealed class SceneManager
         return current;
     }
 
-    /// <summary>Loads, builds and activates a scene before returning.</summary>
-    public Scene LoadNow(string name)
+    /// <summary>Loads, builds and activates a scene before returning; null when it is unknown or its builder failed (logged).</summary>
+    public Scene? LoadNow(string name)
     {
         var op = LoadAsync(name);
         op.AllowSceneActivation = true;
-        while (!op.IsDone && !op.Failed) Advance(float.PositiveInfinity);
-        return op.Scene;
+        while (!op.IsDone && !op.Failed) Advance(unlimited: true);
+        return op.Failed ? null : op.Scene;
     }
 
-    /// <summary>Runs building slices for up to <paramref name="budgetSeconds"/> of real time, then activates when allowed.</summary>
-    internal void Advance(float budgetSeconds)
+    /// <summary>Runs this frame's building slices (all of them when <paramref name="unlimited"/>), then activates when allowed.</summary>
+    internal void Advance(bool unlimited = false)
     {
         var op = current;
         if (op == null) return;
@@ -63,11 +69,14 @@ public sealed class SceneManager
             world.CreationScene = op.Scene;
             try
             {
-                do
+                int slices = 0;
+                while (op.Step(world))
                 {
-                    if (!op.Step(world)) break;
+                    slices++;
+                    if (unlimited) continue;
+                    if (FixedSlicesPerFrame > 0 ? slices >= FixedSlicesPerFrame
+                        : System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= SliceBudgetSeconds) break;
                 }
-                while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budgetSeconds);
             }
             finally { world.CreationScene = previous; }
             if (op.Failed) { current = null; return; }
@@ -78,68 +87,5 @@ public sealed class SceneManager
         world.ActivateScene(op.Scene);
         op.Complete();
         SceneActivated?.Invoke(op.Scene);
-    }
-}
-
-/// <summary>A scene load in progress: progress, done flag, allow-activation flag and completion callback.</summary>
-public sealed class AsyncSceneLoad
-{
-    readonly IEnumerator<float>? slices;
-
-    internal AsyncSceneLoad(string name, Scene scene, IEnumerator<float>? slices)
-    {
-        SceneName = name;
-        Scene = scene;
-        this.slices = slices;
-    }
-
-    public string SceneName { get; }
-    internal Scene Scene { get; }
-    float buildProgress;
-
-    /// <summary>0..1; it holds below 1 until the scene has been activated.</summary>
-    public float Progress => IsDone ? 1f : MathF.Min(buildProgress, 1f) * 0.9f;
-    public bool IsDone { get; private set; }
-    public bool Failed { get; private set; }
-    internal bool Built { get; private set; }
-    /// <summary>While false a fully built scene waits instead of replacing the current one.</summary>
-    public bool AllowSceneActivation { get; set; } = true;
-    /// <summary>Called on the main thread when the scene has become active.</summary>
-    public event Action<AsyncSceneLoad>? Completed;
-
-    internal bool Step(World world)
-    {
-        if (slices == null) { Built = true; return false; }
-        try
-        {
-            if (slices.MoveNext())
-            {
-                buildProgress = Math.Clamp(slices.Current, buildProgress, 1f);
-                return true;
-            }
-        }
-        catch (Exception e)
-        {
-            world.Log.Error($"Scene '{SceneName}' failed to build: {e.Message}", e.ToString());
-            Abandon(world);
-            Fail();
-            return false;
-        }
-        buildProgress = 1f;
-        Built = true;
-        return false;
-    }
-
-    internal void Abandon(World world)
-    {
-        if (Scene != null) world.UnloadScene(Scene);
-    }
-
-    internal void Fail() { Failed = true; }
-
-    internal void Complete()
-    {
-        IsDone = true;
-        Completed?.Invoke(this);
     }
 }

@@ -7,7 +7,7 @@ namespace Skidline.Engine.UI;
 /// <see cref="ScrollbarDirection.BottomToTop"/> (the default) puts 0 at the bottom and 1 at the
 /// top; <see cref="ScrollbarDirection.TopToBottom"/> the other way round. The handle covers
 /// <see cref="size"/> of the track. Dragging keeps the grab point under the pointer; pressing the
-/// track beside the handle centres the handle there. Setting <see cref="value"/> from code moves
+/// track beside the handle centres the handle there. The handle slides within its parent's rectangle. Setting <see cref="value"/> from code moves
 /// the handle at once.
 /// </summary>
 public sealed class Scrollbar : Selectable
@@ -90,8 +90,10 @@ public sealed class Scrollbar : Selectable
     /// <summary>Position of a screen point along the track in the value's direction, 0..1.</summary>
     float Along(Vector2 screen)
     {
-        var r = RectTransform.rect;
-        var local = RectTransform.ScreenToLocal(screen);
+        // The handle slides in its parent's rectangle (the track less its padding).
+        var track = handleRect?.ParentRect() ?? RectTransform;
+        var r = track.rect;
+        var local = track.ScreenToLocal(screen);
         float t = Vertical ? (local.Y - r.yMin) / r.height : (local.X - r.xMin) / r.width;
         if (!float.IsFinite(t)) return 0f;
         t = Math.Clamp(t, 0f, 1f);

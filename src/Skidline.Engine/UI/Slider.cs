@@ -83,8 +83,9 @@ public sealed class Slider : Selectable
     /// <summary>How far along the track a screen point lies, 0..1.</summary>
     float Along(Vector2 screen)
     {
-        var r = RectTransform.rect;
-        var local = RectTransform.ScreenToLocal(screen);
+        var track = handleRect?.ParentRect() ?? RectTransform;
+        var r = track.rect;
+        var local = track.ScreenToLocal(screen);
         float t = horizontal ? (local.X - r.xMin) / r.width : (local.Y - r.yMin) / r.height;
         return float.IsFinite(t) ? Math.Clamp(t, 0f, 1f) : 0f;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skidline.Engine.Core;
+using Skidline.Engine.Physics;
 
 namespace Skidline.Game.Cameras;
 
@@ -51,4 +52,35 @@ public static class RoadsideShot
     /// <summary>A spot in the open: 90 % of the range out along the spot direction, raised by the positive part of the angle.</summary>
     public static Vector3 InTheOpen(Vector3 vehiclePosition, Vector3 direction, float angle, float maxDistance) =>
         vehiclePosition + new Vector3(0f, Mathf.Clamp(angle, 0f, OpenMaxHeight), 0f) + direction * (OpenSpotFraction * maxDistance);
+
+    /// <summary>
+    /// Puts <paramref name="camera"/> at the roadside spot <paramref name="angle"/> degrees right of
+    /// the car's heading: against the first solid obstacle a ray finds within
+    /// <paramref name="maxDistance"/>, else out in the open. The car itself and trigger volumes never
+    /// count as an obstacle. In the open the camera keeps its rotation (the next view turns it).
+    /// </summary>
+    public static void Place(PhysicsWorld physics, Transform camera, Transform vehicle, Rigidbody? vehicleBody, float angle, float maxDistance)
+    {
+        var origin = vehicle.Position;
+        var direction = SpotDirection(vehicle.Rotation, angle);
+        if (FindObstacle(physics, origin, direction, vehicle, vehicleBody, maxDistance, out var hitPoint))
+        {
+            AgainstObstacle(hitPoint, origin, angle, out var position, out var rotation);
+            camera.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            camera.Position = InTheOpen(origin, direction, angle, maxDistance);
+        }
+    }
+
+    static bool FindObstacle(PhysicsWorld physics, Vector3 origin, Vector3 direction, Transform vehicle, Rigidbody? vehicleBody, float maxDistance, out Vector3 point)
+    {
+        point = default;
+        if (!physics.Raycast(origin, direction, out RaycastHit hit, maxDistance, Layers.AllLayers, QueryTriggers.Ignore, vehicleBody)) return false;
+        if (hit.collider is null || hit.collider.isTrigger) return false;
+        if (hit.transform != null && hit.transform.IsChildOf(vehicle)) return false;
+        point = hit.point;
+        return true;
+    }
 }

@@ -17,3 +17,139 @@ public class RigidbodyTests
         Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
     }
 }
+
+public class ForceModeTests
+{
+    // A 4 kg body in free space, pushed with 10 units along x for one 0.02 s step.
+    [Theory]
+    [InlineData(ForceMode.Force, 10f * 0.02f / 4f)]
+    [InlineData(ForceMode.Acceleration, 10f * 0.02f)]
+    [InlineData(ForceMode.Impulse, 10f / 4f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Each_force_mode_changes_velocity_by_its_amount_within_one_step(ForceMode mode, float expectedDeltaV)
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One, mass: 4f);
+        rb.useGravity = false;
+        rb.AddForce(new Vector3(10f, 0, 0), mode);
+        w.Tick(Step);
+        Assert.Equal(expectedDeltaV, rb.Velocity.X, 4);
+        w.Tick(Step);
+        Assert.Equal(expectedDeltaV, rb.Velocity.X, 4); // applied once, not kept
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Acceleration, 3f * 0.02f)]
+    [InlineData(ForceMode.VelocityChange, 3f)]
+    public void Torque_in_the_mass_independent_modes_changes_angular_velocity_by_its_amount(ForceMode mode, float expected)
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, new Vector3(1, 2, 4), mass: 7f);
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        rb.AddTorque(new Vector3(0, 3f, 0), mode);
+        w.Tick(Step);
+        Assert.Equal(expected, rb.AngularVelocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_force_off_the_centre_of_mass_also_turns_the_body()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One, mass: 1f);
+        rb.useGravity = false;
+        rb.angularDrag = 0f;
+        // 1 N·s at 0.5 m to the right, pushing forward: yaw to the left (negative about +y).
+        rb.AddForceAtPosition(new Vector3(0, 0, 1f), new Vector3(0.5f, 0, 0), ForceMode.Impulse);
+        w.Tick(Step);
+        Assert.Equal(1f, rb.Velocity.Z, 3);
+        // Cube inertia m·s²/6 = 1/6; torque impulse 0.5 → ω = 3 rad/s.
+        Assert.Equal(-3f, rb.AngularVelocity.Y, 2);
+        Assert.Equal(rb.Velocity + Vector3.Cross(rb.AngularVelocity, new Vector3(0, 0, 1)), rb.GetPointVelocity(rb.WorldCenterOfMass + Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Drag_means_the_same_per_second_at_any_step_length()
+    {
+        float SpeedAfterOneSecond(float step)
+        {
+            var w = NewWorld();
+            w.Time.FixedDeltaTime = step;
+            var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+            rb.useGravity = false;
+            rb.drag = 0.5f;
+            rb.Velocity = new Vector3(10, 0, 0);
+            for (int i = 0; i < (int)MathF.Round(1f / step); i++) w.Tick(step);
+            return rb.Velocity.X;
+        }
+        Assert.Equal(SpeedAfterOneSecond(0.02f), SpeedAfterOneSecond(0.01f), 1);
+        Assert.InRange(SpeedAfterOneSecond(0.02f), 5.8f, 6.2f);
+    }
+
+    [Fact]
+    public void Angular_speed_is_held_to_its_maximum()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        rb.maxAngularVelocity = 2f;
+        rb.AddTorque(new Vector3(0, 100f, 0), ForceMode.VelocityChange);
+        w.Tick(Step);
+        Assert.Equal(2f, rb.AngularVelocity.Length(), 3);
+    }
+
+    [Fact]
+    public void Moving_the_transform_teleports_the_body_and_MovePosition_moves_it_at_the_next_step()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        w.Tick(Step);
+        rb.Transform.Position = new Vector3(5, 0, 0);
+        w.Tick(Step);
+        Assert.Equal(5f, rb.Transform.Position.X, 4);
+        Assert.Equal(5f, rb.WorldCenterOfMass.X, 4);
+        rb.MovePosition(new Vector3(0, 3, 0));
+        rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        w.Tick(Step);
+        Assert.Equal(3f, rb.Transform.Position.Y, 4);
+        Assert.Equal(1f, 2f * MathF.Acos(rb.Transform.Rotation.W), 3);
+    }
+
+    [Fact]
+    public void A_kinematic_body_reaches_its_MovePosition_target_and_pushes_a_box_on_the_way()
+    {
+        var w = NewWorld();
+        Ground(w);
+        var pusher = DynamicBox(w, new Vector3(-2, 0.5f, 0), Vector3.One, name: "Pusher");
+        pusher.isKinematic = true;
+        var box = DynamicBox(w, new Vector3(0, 0.5f, 0), Vector3.One);
+        for (int i = 1; i <= 50; i++)
+        {
+            pusher.MovePosition(new Vector3(-2 + i * 0.04f, 0.5f, 0));
+            w.Tick(Step);
+        }
+        Assert.Equal(0f, pusher.Transform.Position.X, 3);
+        Assert.True(box.Transform.Position.X > 0.9f, $"box at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_centre_of_mass_follows_the_colliders_unless_set()
+    {
+        var w = NewWorld();
+        var go = w.CreateObject("Body");
+        go.Transform.Position = new Vector3(1, 0, 0);
+        go.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, 0, 1); c.size = Vector3.One; });
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        w.Tick(Step);
+        Assert.Equal(new Vector3(0, 0, 1), rb.CenterOfMass);
+        Assert.Equal(new Vector3(1, 0, 1), rb.WorldCenterOfMass);
+        rb.CenterOfMass = new Vector3(0, -0.5f, 0);
+        w.Tick(Step);
+        Assert.Equal(new Vector3(1, -0.5f, 0), rb.WorldCenterOfMass);
+        Assert.Equal(new Vector3(1, 0, 0), go.Transform.Position);
+        rb.ResetCenterOfMass();
+        Assert.Equal(new Vector3(0, 0, 1), rb.CenterOfMass);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skidline.Engine.Core;
+using Skidline.Engine.Physics;
 using Skidline.Game.Cameras;
 
 namespace Skidline.Game.Tests.Cameras;
@@ -61,5 +62,86 @@ public class RoadsideShotTests
         Near(hit + towards * 5f, position);
         Near(towards, Vector3.Transform(Vec.Forward, rotation));
         Assert.True(Vector3.Transform(Vec.Up, rotation).Y > 0.99f);
+    }
+}
+
+public class RoadsideSpotTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float tol = 2e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    sealed class Yard
+    {
+        public readonly World World = new();
+        public readonly Transform Car, Camera;
+        public readonly Rigidbody Body;
+
+        public Yard(float carYaw = 0f)
+        {
+            var car = World.CreateObject("Vehicle");
+            car.Transform.SetPositionAndRotation(new Vector3(4f, 0.6f, -2f), Rot.Euler(0f, carYaw, 0f));
+            Body = car.AddComponent<Rigidbody>(r => r.isKinematic = true);
+            var shell = World.CreateObject("Body", car.Transform);
+            shell.AddComponent<BoxCollider>(c => c.size = new Vector3(1.8f, 1.2f, 4.2f));
+            Car = car.Transform;
+            Camera = World.CreateObject("Camera").Transform;
+            Camera.Rotation = Rot.Euler(0f, 33f, 0f);
+        }
+
+        /// <summary>A wall whose near face crosses the car's heading <paramref name="ahead"/> metres in front.</summary>
+        public void Wall(float ahead, bool trigger = false)
+        {
+            var wall = World.CreateObject(trigger ? "Checkpoint" : "Wall");
+            wall.Transform.SetPositionAndRotation(Car.Position + Car.Forward * (ahead + 0.5f), Car.Rotation);
+            wall.AddComponent<BoxCollider>(c => { c.size = new Vector3(200f, 30f, 1f); c.isTrigger = trigger; });
+        }
+
+        public void Place(float angle) => RoadsideShot.Place(World.Physics, Camera, Car, Body, angle, 50f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void In_the_open_at_three_degrees_the_camera_stands_three_metres_up_and_45_ahead_turned_right(float carYaw)
+    {
+        var yard = new Yard(carYaw);
+        var before = yard.Camera.Rotation;
+        yard.Place(3f);
+        var heading = Rot.Euler(0f, carYaw + 3f, 0f);
+        Near(yard.Car.Position + new Vector3(0f, 3f, 0f) + Vector3.Transform(Vec.Forward, heading) * 45f, yard.Camera.Position);
+        Assert.Equal(before, yard.Camera.Rotation);
+    }
+
+    [Fact]
+    public void In_the_open_a_negative_angle_keeps_the_camera_at_the_cars_height()
+    {
+        var yard = new Yard();
+        yard.Place(-10f);
+        Near(yard.Car.Position + Vector3.Transform(Vec.Forward, Rot.Euler(0f, -10f, 0f)) * 45f, yard.Camera.Position);
+    }
+
+    [Fact]
+    public void A_wall_twenty_metres_ahead_takes_the_camera_which_looks_half_a_metre_above_the_car_from_five_metres_closer()
+    {
+        var yard = new Yard();
+        yard.Wall(20f);
+        yard.Place(-10f);
+
+        var dir = Vector3.Transform(Vec.Forward, Rot.Euler(0f, -10f, 0f));
+        var hit = yard.Car.Position + dir * (20f / MathF.Cos(10f * Mathf.Deg2Rad));
+        var lookAt = yard.Car.Position + new Vector3(0f, 0.5f, 0f);
+        var towards = Vector3.Normalize(lookAt - hit);
+        Near(hit + towards * 5f, yard.Camera.Position, 0.02f);
+        Near(towards, yard.Camera.Forward, 1e-3f);
+    }
+
+    [Fact]
+    public void Triggers_and_walls_out_of_range_are_no_place_to_stand()
+    {
+        var yard = new Yard();
+        yard.Wall(12f, trigger: true);
+        yard.Wall(60f);
+        yard.Place(5f);
+        Near(yard.Car.Position + new Vector3(0f, 5f, 0f) + Vector3.Transform(Vec.Forward, Rot.Euler(0f, 5f, 0f)) * 45f, yard.Camera.Position);
     }
 }

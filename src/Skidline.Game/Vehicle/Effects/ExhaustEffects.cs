@@ -58,7 +58,7 @@ public static class ExhaustEffects
         go.AddComponent<ParticleSystem>(look);
     }
 
-    static void IdleSmoke(ParticleSystem ps, Material look)
+    internal static void IdleSmoke(ParticleSystem ps, Material look)
     {
         ps.simulationSpace = ParticleSpace.World;
         ps.playOnAwake = false;
@@ -77,7 +77,7 @@ public static class ExhaustEffects
         ps.material = look;
     }
 
-    static void HeavySmoke(ParticleSystem ps, Material look)
+    internal static void HeavySmoke(ParticleSystem ps, Material look)
     {
         ps.simulationSpace = ParticleSpace.World;
         ps.playOnAwake = false;
@@ -96,7 +96,7 @@ public static class ExhaustEffects
         ps.material = look;
     }
 
-    static void BoostFlame(ParticleSystem ps, Material look)
+    internal static void BoostFlame(ParticleSystem ps, Material look)
     {
         ps.simulationSpace = ParticleSpace.Local;
         ps.playOnAwake = true;
@@ -113,7 +113,7 @@ public static class ExhaustEffects
         ps.material = look;
     }
 
-    static void FireFlame(ParticleSystem ps, Material look)
+    internal static void FireFlame(ParticleSystem ps, Material look)
     {
         ps.simulationSpace = ParticleSpace.Local;
         ps.playOnAwake = true;
