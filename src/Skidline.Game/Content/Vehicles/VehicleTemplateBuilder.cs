@@ -179,6 +179,7 @@ public static class VehicleTemplateBuilder
             v.rearWheelColliders = new List<WheelAlignment> { units[2], units[3] };
             v.steeringWheel = wheelObj.Transform;
             v.totalGears = spec.TotalGears;
+            v.gearShiftRate = spec.GearShiftRate;
             v.engineTorque = spec.EngineTorque;
             v.brakeTorque = spec.BrakeTorque;
             v.maxSpeed = spec.MaxSpeed;
