@@ -172,8 +172,13 @@ public sealed partial class World
     internal void Guard(Component c, Action<Component> call, string what)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{what} of {c} failed: {e.Message}", e.ToString()); }
+        catch (Exception e) { CallbackFailed(); Log.Error($"{what} of {c} failed: {e.Message}", e.ToString()); }
     }
+
+    /// <summary>How many callbacks and timed-sequence steps have thrown; each was logged as an error and skipped.</summary>
+    public int CallbackFailures { get; private set; }
+
+    internal void CallbackFailed() => CallbackFailures++;
 
     // ---- the frame ------------------------------------------------------------------------
 
@@ -194,7 +199,7 @@ public sealed partial class World
         t.FrameCount++;
         Input.BeginFrame(clamped);
 
-        Scenes.Advance(0.008f);
+        Scenes.Advance();
         RunDelayedDestroys();
         FlushStarts();
         UiFrame?.Invoke();
@@ -498,7 +503,7 @@ sealed class CallbackList
             var c = items[i];
             if (c == null || !c.started) continue;
             try { call(c); }
-            catch (Exception e) { world.Log.Error($"{c} failed: {e.Message}", e.ToString()); }
+            catch (Exception e) { world.CallbackFailed(); world.Log.Error($"{c} failed: {e.Message}", e.ToString()); }
         }
         iterating--;
         if (iterating == 0 && holes > 0) Compact();

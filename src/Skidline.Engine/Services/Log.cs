@@ -18,6 +18,9 @@ public sealed class Log : IDisposable
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
 
+    /// <summary>A log file bigger than this when opened is moved aside to "NAME.old".</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     /// <summary>Appends every message to a file from now on (creating its folder).</summary>
     public void OpenFile(string path)
     {
@@ -26,6 +29,9 @@ public sealed class Log : IDisposable
             file?.Dispose();
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Appending run after run, the file would grow without end: keep one older file instead.
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
     }

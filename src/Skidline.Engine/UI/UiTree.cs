@@ -61,12 +61,13 @@ public sealed class UiTree
             clip = clipped ? Rect.Intersect(clip, own) : own;
             clipped = true;
         }
-        var children = rt.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        var t = rt.Transform;
+        int childCount = t.ChildCount;
+        for (int i = 0; i < childCount; i++)
         {
-            var go = children[i].GameObject;
+            var go = t.GetChild(i).GameObject;
             if (!go.ActiveInHierarchy) continue;
-            var child = go.GetComponent<RectTransform>();
+            var child = RectTransform.Of(go);
             if (child == null) continue;
             child.LayOut(rt);
             if (child.overlay) { overlays.Add(child); continue; }
@@ -83,7 +84,7 @@ public sealed class UiTree
     static bool IsHittable(GameObject go)
     {
         bool hasGraphic = false, hasWidget = false;
-        var comps = go.Components;
+        var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

@@ -75,4 +75,21 @@ public class LogTests
         Assert.Contains("at Somewhere()", lines);
         Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }
+
+    [Fact]
+    public void A_log_file_grown_too_big_is_moved_aside_when_opened()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skidline-tests", Guid.NewGuid().ToString("n"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "skidline.log");
+        File.WriteAllBytes(file, new byte[Log.MaxFileBytes + 1]);
+        using (var log = new Log { EchoToConsole = false })
+        {
+            log.OpenFile(file);
+            log.Info("fresh start");
+        }
+        Assert.Equal(Log.MaxFileBytes + 1, new FileInfo(file + ".old").Length);
+        Assert.EndsWith("[info] fresh start", Assert.Single(File.ReadAllLines(file)));
+        Directory.Delete(dir, recursive: true);
+    }
 }
