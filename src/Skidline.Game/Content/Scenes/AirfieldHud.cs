@@ -33,6 +33,7 @@ sealed class AirfieldHud
     readonly List<GameObject> burnouts = new(), manualBoosts = new(), automaticBoosts = new();
     readonly List<Label> driftTexts = new();
     Label cameraText = null!;
+    GameObject keyHelp = null!;
     Button pauseButton = null!, resumeButton = null!, garageButton = null!;
 
     AirfieldHud(World world) => this.world = world;
@@ -65,6 +66,9 @@ sealed class AirfieldHud
         DriftPanel(root);
         cameraText = Label(world, root, "Camera Label", TopCenter, V(0.5f, 1), V(0, -250), V(700, 60), "Normal Camera", 40f, Text);
         PausePanel(root);
+        keyHelp = Label(world, root, "Keyboard Help", BottomLeft, V(0, 0), V(28, 20), V(560, 150),
+            "W S  throttle and reverse      A D  steer\nSPACE  handbrake      SHIFT  brake      F  boost\nT  start engine      L  lights      U  camera      ESC  pause",
+            22f, new Color(0.92f, 0.94f, 0.98f, 0.85f), TextAnchor.LowerLeft, bold: false).GameObject;
 
         // The dark page and the pause panel sit on a canvas above the rest.
         overlay = world.CreateObject("Overlay Canvas");
@@ -85,7 +89,7 @@ sealed class AirfieldHud
         Tap(Button(world, root, "Ignition Button", TopRight, V(1, 1), V(-28, -28), size, "START", 22f, round: true, face: new Color(0.55f, 0.1f, 0.08f, 0.85f)), "GeyKeyInquiry", "Ignition");
         Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights");
         Tap(Button(world, root, "Right Indicator Button", TopRight, V(1, 1), V(-28 - 244, -28), size, ">", 44f), "GeyKeyInquiry", "Right");
-        Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "/!\\", 30f), "GeyKeyInquiry", "Middle");
+        Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle");
         Tap(Button(world, root, "Left Indicator Button", TopRight, V(1, 1), V(-28 - 488, -28), size, "<", 44f), "GeyKeyInquiry", "Left");
 
         // handling preset chooser with its opener
@@ -272,6 +276,8 @@ sealed class AirfieldHud
         bool manual = !store.HasKey(State.PreferenceKeys.ManuelBoost) || store.GetInt(State.PreferenceKeys.ManuelBoost) == 1;
         foreach (var b in manualBoosts) b.SetActive(manual);
         foreach (var b in automaticBoosts) b.SetActive(!manual);
+        // The key list is for keyboard play only; with touch controls the pedals stand there.
+        keyHelp.SetActive(!m.mobileController);
         dashboard.Wire(m);
     }
 }

@@ -37,7 +37,8 @@ public static class AirfieldScene
         var vehicleCameras = world.CreateObject("Vehicle Cameras");
         var normal = OutsideCamera(world, vehicleCameras.Transform, "Normal Camera", c =>
         {
-            c.height = 2.4f; c.elevation = 1.1f; c.heightDamping = 3f;
+            // Low and close, looking just over the roof: the car sits a little below the middle of the picture.
+            c.height = 1.9f; c.elevation = 0.1f; c.heightDamping = 3f;
         });
         var overhead = OutsideCamera(world, vehicleCameras.Transform, "Overhead Camera", c =>
         {
