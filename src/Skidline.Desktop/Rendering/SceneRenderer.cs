@@ -41,6 +41,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Matrix4x4[] projMatrices = new Matrix4x4[Shaders.MaxProjectors];
     readonly Vector4[] projColours = new Vector4[Shaders.MaxProjectors];
     readonly Vector4[] projInfos = new Vector4[Shaders.MaxProjectors];
+    readonly Engine.Physics.Rigidbody?[] blobBodies = new Engine.Physics.Rigidbody?[Shaders.MaxProjectors];
+    readonly float[] blobRadius = new float[Shaders.MaxProjectors];
 
     static readonly EMaterial DefaultMaterial = new("default");
 
@@ -302,6 +304,51 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var axis = t.Forward;
             projInfos[count] = new Vector4(p.material.RenderMode == RenderMode.Additive ? 1f : 0f, axis.X, axis.Y, axis.Z);
             count++;
+        }
+        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count);
+        return count;
+    }
+
+    /// <summary>
+    /// Without a shadow map, every moving body throws a soft dark spot straight down, sized by
+    /// its drawn meshes: cheap, and enough to set a car on the road.
+    /// </summary>
+    int AddBlobShadows(int count)
+    {
+        int blobs = 0;
+        int room = Shaders.MaxProjectors - count;
+        for (int i = 0; i < itemCount && room > 0; i++)
+        {
+            ref var it = ref items[i];
+            if (it.blended || !it.renderer.castShadows) continue;
+            var body = it.renderer.GetComponentInParent<Engine.Physics.Rigidbody>();
+            if (body == null || body.isKinematic) continue;
+            int found = -1;
+            for (int b = 0; b < blobs; b++) if (ReferenceEquals(blobBodies[b], body)) { found = b; break; }
+            if (found < 0)
+            {
+                if (blobs == room) continue;
+                found = blobs++;
+                blobBodies[found] = body;
+                blobRadius[found] = 0;
+            }
+            blobRadius[found] = MathF.Max(blobRadius[found], Vector3.Distance(it.centre, body.Transform.Position) + it.radius);
+        }
+        for (int b = 0; b < blobs; b++)
+        {
+            var t = blobBodies[b]!.Transform;
+            float r = MathF.Max(0.3f, blobRadius[b]);
+            var forward = t.Forward;
+            // Looking straight down, turned with the body's heading so a long car gets a long spot.
+            var rotation = Rot.Euler(90f, MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg, 0f);
+            var view = RenderMath.View(t.Position + Vec.Up * 1.5f, rotation);
+            // The near plane sits at the body, so only what lies below it darkens.
+            var proj = RenderMath.Orthographic(r * 1.1f, r * 1.3f, 1.5f, 1.5f + r * 2f);
+            projMatrices[count] = Matrix4x4.Transpose(view * proj);
+            projColours[count] = new Vector4(0, 0, 0, 0.65f);
+            projInfos[count] = new Vector4(0, 0, -1, 0);
+            count++;
+            blobBodies[b] = null;
         }
         return count;
     }
