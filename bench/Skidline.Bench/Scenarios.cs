@@ -9,6 +9,7 @@ static class Scenarios
         new EngineAllocBench(),
         new PrefsUnchangedBench(),
         new EffectsSkidRebuildBench(),
+        new AudioMixBench(),
     };
 }
 
