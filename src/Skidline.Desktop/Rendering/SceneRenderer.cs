@@ -43,6 +43,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Vector4[] projInfos = new Vector4[Shaders.MaxProjectors];
     readonly Engine.Physics.Rigidbody?[] blobBodies = new Engine.Physics.Rigidbody?[Shaders.MaxProjectors];
     readonly float[] blobRadius = new float[Shaders.MaxProjectors];
+    readonly Vector4[] localPositions = new Vector4[Shaders.MaxLocalLights];
+    readonly Vector4[] localColours = new Vector4[Shaders.MaxLocalLights];
+    readonly Vector4[] localAxes = new Vector4[Shaders.MaxLocalLights];
+    readonly float[] localDistance = new float[Shaders.MaxLocalLights];
 
     static readonly EMaterial DefaultMaterial = new("default");
 
@@ -126,6 +130,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             lit.material.Maps[1].Texture = white;
         }
 
+        lit.SetLocalLights(localPositions, localColours, localAxes, CollectLocalLights(registry, camPos, far));
         int projectorCount = CollectProjectors(registry, settings);
         lit.SetProjectors(projMatrices, projColours, projInfos, projectorCount);
         var fog = new Vector2(far * 0.3f, far);
@@ -349,6 +354,37 @@ sealed unsafe partial class SceneRenderer : IDisposable
             projInfos[count] = new Vector4(0, 0, -1, 0);
             count++;
             blobBodies[b] = null;
+        }
+        return count;
+    }
+
+    /// <summary>The point and spot lights nearest the camera that can reach into view, up to what the shader takes.</summary>
+    int CollectLocalLights(RenderRegistry registry, Vector3 camPos, float far)
+    {
+        int count = 0;
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || !l.IsActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.Transform.Position;
+            float d = Vector3.Distance(p, camPos);
+            if (d - l.range > far || !RenderMath.SphereVisible(planes, p, l.range)) continue;
+            int slot = count;
+            if (count == Shaders.MaxLocalLights)
+            {
+                // Full: replace the farthest if this one is nearer.
+                slot = 0;
+                for (int k = 1; k < count; k++) if (localDistance[k] > localDistance[slot]) slot = k;
+                if (localDistance[slot] <= d) continue;
+            }
+            else count++;
+            var axis = l.Transform.Forward;
+            bool spot = l.type == LightType.Spot;
+            localDistance[slot] = d;
+            localPositions[slot] = new Vector4(p, l.range);
+            localColours[slot] = new Vector4(Rgb(l.color) * l.intensity, spot ? 1f : 0f);
+            localAxes[slot] = new Vector4(axis, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
         }
         return count;
     }

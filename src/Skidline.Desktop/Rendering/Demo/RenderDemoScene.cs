@@ -102,6 +102,11 @@ static class RenderDemoScene
             p.material = new Material("neon") { Color = new Color(1f, 0.1f, 0.9f, 1f), RenderMode = RenderMode.Additive };
         });
 
+        var lamp = world.CreateObject("Headlight", car.Transform);
+        lamp.Transform.LocalPosition = new Vector3(0, 0.1f, 2.1f);
+        lamp.Transform.LocalRotation = Rot.Euler(12, 0, 0);
+        lamp.AddComponent<Light>(l => { l.type = LightType.Spot; l.color = new Color(1f, 0.9f, 0.6f); l.intensity = 3f; l.range = 14f; l.spotAngle = 50f; });
+
         // Trail from a marker swinging round the ball.
         var comet = world.CreateObject("Comet");
         comet.AddComponent<DemoOrbit>(o => { o.centre = new Vector3(-2.6f, 1.4f, 3); o.radius = 2.2f; o.degreesPerSecond = -120; o.bobHeight = 0.6f; });
