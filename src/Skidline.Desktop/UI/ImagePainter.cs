@@ -30,14 +30,10 @@ static class ImagePainter
         var rect = FilledPart(img, w, h, fill);
         if (color.A > 0)
         {
-            if (img.ringThickness > 0f)
-            {
-                if (round) Raylib.DrawRing(centre, MathF.Max(0f, w * 0.5f - img.ringThickness), w * 0.5f, 0f, 360f, circleSegments, color);
-                else Raylib.DrawRectangleRoundedLinesEx(Inset(rect, img.ringThickness * 0.5f), Roundness(radius, rect), CornerSegments(radius, pixelsPerUnit), img.ringThickness, color);
-            }
-            else if (round && fill >= 1f) Raylib.DrawCircleV(centre, w * 0.5f, color);
-            else if (radius > 0f) Raylib.DrawRectangleRounded(rect, Roundness(radius, rect), CornerSegments(radius, pixelsPerUnit), color);
-            else Raylib.DrawRectangleRec(rect, color);
+            DrawBody(img, rect, centre, radius, round, fill, circleSegments, pixelsPerUnit, color);
+            // Held and hovered widgets light up a little: reads as "pressed" on dark and on coloured surfaces alike.
+            if (img.StateGlow > 0f)
+                DrawBody(img, rect, centre, radius, round, fill, circleSegments, pixelsPerUnit, new Color((byte)255, (byte)255, (byte)255, (byte)(Math.Clamp(img.StateGlow, 0f, 1f) * color.A)));
         }
 
         if (img.outlineWidth > 0f && fill >= 1f)
@@ -47,6 +43,19 @@ static class ImagePainter
             else if (radius > 0f) Raylib.DrawRectangleRoundedLinesEx(Inset(rect, img.outlineWidth * 0.5f), Roundness(radius, rect), CornerSegments(radius, pixelsPerUnit), img.outlineWidth, line);
             else Raylib.DrawRectangleLinesEx(rect, img.outlineWidth, line);
         }
+    }
+
+    static void DrawBody(Image img, Rectangle rect, Vector2 centre, float radius, bool round, float fill, int circleSegments, float pixelsPerUnit, Color color)
+    {
+        float w = rect.Width;
+        if (img.ringThickness > 0f)
+        {
+            if (round) Raylib.DrawRing(centre, MathF.Max(0f, w * 0.5f - img.ringThickness), w * 0.5f, 0f, 360f, circleSegments, color);
+            else Raylib.DrawRectangleRoundedLinesEx(Inset(rect, img.ringThickness * 0.5f), Roundness(radius, rect), CornerSegments(radius, pixelsPerUnit), img.ringThickness, color);
+        }
+        else if (round && fill >= 1f) Raylib.DrawCircleV(centre, w * 0.5f, color);
+        else if (radius > 0f) Raylib.DrawRectangleRounded(rect, Roundness(radius, rect), CornerSegments(radius, pixelsPerUnit), color);
+        else Raylib.DrawRectangleRec(rect, color);
     }
 
     /// <summary>The part of the rectangle a horizontal or vertical fill leaves showing.</summary>

@@ -156,7 +156,10 @@ public sealed class WheelCollider : Collider
         float travel = MathF.Max(suspensionDistance, 0f);
         float inertia = MathF.Max(0.5f * mass * r * r, 1e-3f);
 
-        if (!physics.RaycastInternal(top, -up, out var rh, travel + r, Layers.AllLayers, QueryTriggers.Ignore, rb, null))
+        // A ray exactly along a shared edge of two mesh triangles can slip between them; a second ray a
+        // millimetre aside catches that (it costs nothing while the first one hits).
+        if (!physics.RaycastInternal(top, -up, out var rh, travel + r, Layers.AllLayers, QueryTriggers.Ignore, rb, null)
+            && !physics.RaycastInternal(top + (t.Forward + t.Right) * 1e-3f, -up, out rh, travel + r, Layers.AllLayers, QueryTriggers.Ignore, rb, null))
         {
             grounded = false;
             extension = travel;

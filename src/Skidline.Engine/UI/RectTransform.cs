@@ -67,6 +67,16 @@ public sealed class RectTransform : Component
     internal float CachedScreenScale => screenScale;
     internal bool CachedContains(Vector2 screen) => localRect.Contains(Vector2.Transform(screen, screenToLocal));
 
+    internal bool CachedEllipseContains(Vector2 screen)
+    {
+        var p = Vector2.Transform(screen, screenToLocal);
+        var c = localRect.center;
+        float rx = localRect.width * 0.5f, ry = localRect.height * 0.5f;
+        if (rx <= 0f || ry <= 0f) return false;
+        float dx = (p.X - c.X) / rx, dy = (p.Y - c.Y) / ry;
+        return dx * dx + dy * dy <= 1f;
+    }
+
     internal Rect CachedScreenRect
     {
         get

@@ -10,6 +10,8 @@ public static class SceneCatalog
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
         world.Scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
+        world.Scenes.Register(AirfieldScene.Name, static (w, s) =>
+            AirfieldScene.Build(w, s, w.Services.Get<State.GameOptions>()?.TouchControls ?? false));
     }
 
     // Until the start scene and the garage exist, the game opens straight onto the first driving
