@@ -1,32 +1,21 @@
 namespace Skidline.Bench;
 
-/// <summary>Every benchmark scenario, in the order a full run prints them. Add one line per scenario.</summary>
+/// <summary>Every benchmark scenario, in name order: any non-abstract <see cref="IBenchScenario"/> with a parameterless constructor.</summary>
 static class Scenarios
 {
-    public static readonly IBenchScenario[] All =
-    {
-        new EngineFrameBench(),
-        new EngineAllocBench(),
-        new PrefsUnchangedBench(),
-        new EffectsSkidRebuildBench(),
-        new PhysicsWheelBench(),
-        new PhysicsStepBench(),
-    };
-}
+    // Found by reflection so each scenario file stands alone: adding one needs no edit here.
+    public static readonly IBenchScenario[] All = Discover();
 
-/// <summary>
-/// A scenario written as one method that reports its figures through a callback
-/// (<c>report(name, value, unit)</c>), for measurements that are easiest to write straight through.
-/// </summary>
-sealed class ReportingScenario(string name, string description, Action<Action<string, double, string>> run) : IBenchScenario
-{
-    public string Name => name;
-    public string Description => description;
-
-    public IEnumerable<BenchFigure> Run()
+    static IBenchScenario[] Discover()
     {
-        var figures = new List<BenchFigure>();
-        run((n, v, u) => figures.Add(new BenchFigure(n, v, u)));
-        return figures;
+        var found = new List<IBenchScenario>();
+        foreach (var type in typeof(Scenarios).Assembly.GetTypes())
+        {
+            if (type.IsAbstract || type.IsInterface || !typeof(IBenchScenario).IsAssignableFrom(type)) continue;
+            if (type.GetConstructor(Type.EmptyTypes) is null) continue;
+            found.Add((IBenchScenario)Activator.CreateInstance(type)!);
+        }
+        found.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+        return found.ToArray();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skidline.Desktop.Host;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
@@ -5,6 +6,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.State;
 
 namespace Skidline.Desktop;
 
@@ -33,6 +35,7 @@ static class Program
             }
         }
 
+        if (options.BenchRender && !options.Headless && FrontendFactory.DisplayAvailable()) return Rendering.RenderBench.Run(options);
         if (!options.Headless && !FrontendFactory.DisplayAvailable())
         {
             Console.Error.WriteLine("skidline: no display (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without a window.");
@@ -51,7 +54,14 @@ static class Program
             Console.Error.WriteLine($"skidline: cannot use the data folder '{dataDir}': {e.Message}");
             return ExitCodes.Failure;
         }
-        return Run(options, script, dataDir, log);
+        try { return Run(options, script, dataDir, log); }
+        catch (Exception e)
+        {
+            // Everything disposable (the preferences first of all) was closed on the way out.
+            log.Error($"The game stopped on an unexpected error: {e.Message}", e.ToString());
+            Console.Error.WriteLine($"skidline: stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the log has the details.");
+            return ExitCodes.Failure;
+        }
     }
 
     static int Run(RunOptions options, Script? script, string dataDir, Log log)
@@ -61,7 +71,11 @@ static class Program
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
+        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
         SceneCatalog.RegisterAll(world);
+        // A fixed frame time promises the same run every time; loading by a time budget would not.
+        if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
+        Rendering.Demo.RenderDemoScene.Register(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
@@ -72,15 +86,25 @@ static class Program
 
         using var frontend = options.Headless ? FrontendFactory.CreateHeadless(options) : FrontendFactory.CreateWindow(options);
         log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
-        world.Scenes.LoadNow(scene);
+        if (world.Scenes.LoadNow(scene) == null)
+        {
+            Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build; the log says why.");
+            return ExitCodes.Failure;
+        }
 
         var host = new GameHost(world, frontend, options, script == null ? null : new ScriptRunner(script, world), dataDir);
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Interrupt(); };
-        Console.CancelKeyPress += onCancel;
+        // Ctrl+C, a closed terminal or a polite kill end the loop after the frame, so the
+        // preferences still get written.
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try { signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; host.Interrupt(); })); }
+            catch (PlatformNotSupportedException) { }
+        }
         try { return host.Run(); }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            foreach (var registration in signals) registration.Dispose();
             log.Info("Stopped.");
         }
     }

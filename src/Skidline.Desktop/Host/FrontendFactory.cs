@@ -4,7 +4,7 @@ namespace Skidline.Desktop.Host;
 static class FrontendFactory
 {
     /// <summary>Opens the game window. Call only when <see cref="DisplayAvailable"/> says there is a display.</summary>
-    public static IFrontend CreateWindow(RunOptions options) => new BasicWindowFrontend(options);
+    public static IFrontend CreateWindow(RunOptions options) => new Rendering.RaylibFrontend(options);
 
     public static IFrontend CreateHeadless(RunOptions options) => new HeadlessFrontend(options);
 

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Skidline.Desktop.Audio;
+using Skidline.Desktop.Host;
+using Skidline.Desktop.Input;
+using Skidline.Desktop.UI;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+
+namespace Skidline.Desktop.Rendering;
+
+/// <summary>
+/// The game window: device input in, the 3D scene through <see cref="SceneRenderer"/> at the
+/// render resolution, the final pass (scaling, edge smoothing, colour grading) onto the window,
+/// widgets on top, and the mixed sound out. A frame stays open after <see cref="Render"/> so a
+/// screenshot reads the finished picture, widgets included; the next <see cref="PollInput"/>
+/// presents it.
+/// </summary>
+sealed class RaylibFrontend : IFrontend
+{
+    readonly SceneRenderer scene;
+    readonly PostProcess post;
+    readonly RaylibInput input = new();
+    RaylibAudio? audio;
+    bool frameOpen;
+    int appliedFrameRate = int.MinValue;
+    bool appliedFullScreen;
+    bool screenshotKey;
+
+    public RaylibFrontend(RunOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        scene = new SceneRenderer();
+        post = new PostProcess();
+    }
+
+    /// <summary>Frames drawn so far and the managed bytes they allocated, for the figures.</summary>
+    public SceneRenderer Scene => scene;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public float MeasureFrameSeconds() => Raylib.GetFrameTime();
+
+    public void PollInput(World world)
+    {
+        // Presenting the frame also collects the window's input events.
+        if (frameOpen) { Raylib.EndDrawing(); frameOpen = false; }
+        else Raylib.PollInputEvents();
+        audio ??= new RaylibAudio(world);
+        input.Poll(world);
+        screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    public void Render(World world)
+    {
+        var settings = GraphicsSettings.Of(world);
+        ApplyWindowSettings(world, settings);
+        int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
+        int width = settings.RenderWidth > 0 ? settings.RenderWidth : windowWidth;
+        int height = settings.RenderHeight > 0 ? settings.RenderHeight : windowHeight;
+
+        var camera = RenderRegistry.Of(world).TopCamera();
+        var grading = camera?.GetComponent<ColorGrading>();
+        if (grading != null && !grading.IsActiveAndEnabled) grading = null;
+        scene.Render(world, width, height, grading != null);
+
+        Raylib.BeginDrawing();
+        frameOpen = true;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        post.Present(scene.Output, windowWidth, windowHeight, grading, settings.AntiAliasing, grading != null ? 0.5f : 1f);
+        UiPainter.Paint(world);
+        audio?.Update(world);
+        if (screenshotKey)
+        {
+            screenshotKey = false;
+            world.Application.CaptureScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        }
+    }
+
+    void ApplyWindowSettings(World world, GraphicsSettings settings)
+    {
+        int fps = world.Time.TargetFrameRate;
+        if (fps != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            appliedFrameRate = fps;
+        }
+        if (settings.FullScreen != appliedFullScreen)
+        {
+            Raylib.ToggleFullscreen();
+            appliedFullScreen = settings.FullScreen;
+        }
+    }
+
+    public bool SaveScreenshot(World world, string path)
+    {
+        if (!frameOpen) return false;
+        // Without this the 2D overlay still sits in the batch and is missing from the picture.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (frameOpen) { Raylib.EndDrawing(); frameOpen = false; }
+        audio?.Dispose();
+        post.Dispose();
+        scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,410 @@
+using System.Numerics;
+using Raylib_cs;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+using EColor = Skidline.Engine.Rendering.Color;
+using EMaterial = Skidline.Engine.Rendering.Material;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Skidline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's 3D view into an off-screen target of the render resolution: the sun's shadow
+/// map, opaque meshes, then blended meshes far to near, particles and trails. Everything it needs
+/// per frame lives in arrays made once; a steady frame allocates nothing.
+/// </summary>
+sealed unsafe partial class SceneRenderer : IDisposable
+{
+    /// <summary>Scene colours are stored at this fraction when grading runs, leaving headroom for the tone curve.</summary>
+    const float GradingHeadroom = 0.5f;
+    const float ShadowDistance = 60f;
+
+    readonly LitShader lit;
+    readonly Shader depthShader;
+    Raylib_cs.Material depthMaterial;
+    readonly MeshCache meshes = new();
+    readonly TextureCache textures = new();
+    readonly RTexture white;
+    readonly ShadowMap shadowMap = new();
+    RenderTexture2D target;
+    int frame;
+
+    // Per-frame scratch, grown when a scene needs more and then kept.
+    DrawItem[] items = new DrawItem[256];
+    int itemCount;
+    int[] order = new int[256];
+    float[] keys = new float[256];
+    int[] materialKeys = new int[256];
+    EMaterial? lastSurface;
+    bool lastReceive;
+    readonly Vector4[] planes = new Vector4[6];
+    readonly Matrix4x4[] projMatrices = new Matrix4x4[Shaders.MaxProjectors];
+    readonly Vector4[] projColours = new Vector4[Shaders.MaxProjectors];
+    readonly Vector4[] projInfos = new Vector4[Shaders.MaxProjectors];
+    readonly Engine.Physics.Rigidbody?[] blobBodies = new Engine.Physics.Rigidbody?[Shaders.MaxProjectors];
+    readonly float[] blobRadius = new float[Shaders.MaxProjectors];
+    readonly Vector4[] localPositions = new Vector4[Shaders.MaxLocalLights];
+    readonly Vector4[] localColours = new Vector4[Shaders.MaxLocalLights];
+    readonly Vector4[] localAxes = new Vector4[Shaders.MaxLocalLights];
+    readonly float[] localDistance = new float[Shaders.MaxLocalLights];
+
+    static readonly EMaterial DefaultMaterial = new("default");
+
+    struct DrawItem
+    {
+        public MeshRenderer renderer;
+        public MeshCache.Entry mesh;
+        public Matrix4x4 model;
+        public float distance;
+        public bool blended;
+        public Vector3 centre;
+        public float radius;
+    }
+
+    public SceneRenderer()
+    {
+        lit = new LitShader();
+        depthShader = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        CreateEffects();
+    }
+
+    /// <summary>The finished scene picture (upside down, as render textures are).</summary>
+    public RTexture Output => target.Texture;
+    public int Width => target.Texture.Width;
+    public int Height => target.Texture.Height;
+    public int MeshUploads => meshes.Uploads;
+    /// <summary>Meshes drawn in the last frame after culling, for the figures.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draws the world as its top camera sees it; false (and a cleared picture) when no camera is enabled.</summary>
+    public bool Render(World world, int width, int height, bool graded)
+    {
+        frame++;
+        EnsureTarget(width, height);
+        var registry = RenderRegistry.Of(world);
+        var settings = GraphicsSettings.Of(world);
+        var camera = registry.TopCamera();
+        if (camera == null)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndTextureMode();
+            return false;
+        }
+
+        var camT = camera.Transform;
+        var camPos = camT.Position;
+        var camRot = camT.Rotation;
+        world.Listener.Position = camPos;
+        world.Listener.Rotation = camRot;
+        float near = MathF.Max(0.01f, camera.nearClipPlane), far = MathF.Max(near + 0.1f, camera.farClipPlane);
+        var view = RenderMath.View(camPos, camRot);
+        var projection = RenderMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height, near, far);
+        var viewProjection = view * projection;
+        RenderMath.FrustumPlanes(viewProjection, planes);
+
+        Collect(registry, camPos, far);
+
+        var sun = registry.Sun();
+        var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var sunLight = sun != null ? Rgb(sun.color) * sun.intensity : new Vector3(1f, 0.97f, 0.9f);
+        var ambient = sun != null ? Rgb(sun.ambientColor) : new Vector3(0.35f, 0.38f, 0.45f);
+        var sky = Rgb(camera.backgroundColor);
+        float scale = graded ? GradingHeadroom : 1f;
+
+        bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0 && (sun == null || sun.castShadows || true);
+        if (mapShadows)
+        {
+            var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + camT.Forward * (ShadowDistance * 0.4f), ShadowDistance);
+            lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, settings.QualityLevel >= 2 ? 1f : 0f));
+            lit.material.Maps[1].Texture = shadowMap.DepthTexture;
+        }
+        else
+        {
+            lit.SetShadow(Matrix4x4.Identity, Vector4.Zero);
+            lit.material.Maps[1].Texture = white;
+        }
+
+        lit.SetLocalLights(localPositions, localColours, localAxes, CollectLocalLights(registry, camPos, far));
+        int projectorCount = CollectProjectors(registry, settings);
+        lit.SetProjectors(projMatrices, projColours, projInfos, projectorCount);
+        var fog = new Vector2(far * 0.3f, far);
+        lit.SetFrame(sunDir, sunLight, ambient, sky, camPos, fog, scale);
+
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToRaylib(camera.backgroundColor, scale));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        DrawOpaque();
+        DrawBlended(camPos);
+        DrawEffects(registry, world, camPos, camRot, sky, fog, scale);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+
+        if (frame % 120 == 0) { meshes.Evict(frame); textures.Evict(frame); }
+        return true;
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+    }
+
+    void Collect(RenderRegistry registry, Vector3 camPos, float far)
+    {
+        itemCount = 0;
+        DrawnMeshes = 0;
+        var list = registry.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.mesh;
+            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled) continue;
+            var entry = meshes.Get(mesh, frame);
+            if (entry.partCount == 0) continue;
+            var t = r.Transform;
+            var model = t.LocalToWorld;
+            var centre = Vector3.Transform(entry.centre, model);
+            var s = t.LossyScale;
+            float radius = entry.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            float distance = Vector3.Distance(centre, camPos);
+            if (distance - radius > far || !RenderMath.SphereVisible(planes, centre, radius)) continue;
+            var mode = (r.SharedMaterial ?? DefaultMaterial).RenderMode;
+            if (itemCount == items.Length) Grow();
+            items[itemCount++] = new DrawItem
+            {
+                renderer = r, mesh = entry, model = model, distance = distance, centre = centre, radius = radius,
+                blended = mode is RenderMode.Transparent or RenderMode.Additive,
+            };
+        }
+        DrawnMeshes = itemCount;
+    }
+
+    void Grow()
+    {
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref order, items.Length);
+        Array.Resize(ref keys, items.Length);
+        Array.Resize(ref materialKeys, items.Length);
+    }
+
+    /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
+    internal void DrawCasters(Vector3 focus, float radius)
+    {
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var it = ref items[i];
+            if (it.blended || !it.renderer.castShadows) continue;
+            // Only what can throw a shadow into the box around the camera.
+            if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
+            var model = Matrix4x4.Transpose(it.model);
+            for (int p = 0; p < it.mesh.partCount; p++)
+                if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], depthMaterial, model);
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawOpaque()
+    {
+        // Grouped by material, so the surface uniforms change once per material, not per mesh.
+        int n = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            if (items[i].blended) continue;
+            order[n] = i;
+            materialKeys[n] = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(items[i].renderer.SharedMaterial ?? DefaultMaterial);
+            n++;
+        }
+        Array.Sort(materialKeys, order, 0, n);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        lastSurface = null;
+        for (int k = 0; k < n; k++) DrawItemNow(ref items[order[k]]);
+    }
+
+    void DrawBlended(Vector3 camPos)
+    {
+        int n = 0;
+        for (int i = 0; i < itemCount; i++)
+        {
+            if (!items[i].blended) continue;
+            order[n] = i;
+            keys[n] = -items[i].distance;
+            n++;
+        }
+        if (n == 0) return;
+        Array.Sort(keys, order, 0, n);
+        Rlgl.DisableDepthMask();
+        lastSurface = null;
+        for (int k = 0; k < n; k++)
+        {
+            ref var it = ref items[order[k]];
+            var mode = (it.renderer.SharedMaterial ?? DefaultMaterial).RenderMode;
+            Rlgl.SetBlendMode(mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawItemNow(ref it);
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawItemNow(ref DrawItem it)
+    {
+        var m = it.renderer.SharedMaterial ?? DefaultMaterial;
+        if (!ReferenceEquals(m, lastSurface) || lastReceive != it.renderer.receiveShadows)
+        {
+            var tex = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;
+            lit.material.Maps[0].Texture = tex;
+            var scale = m.MainTextureScale;
+            var offset = m.MainTextureOffset;
+            lit.SetSurface(m.Color.ToVector4(), Rgb(m.EmissionColor),
+                new Vector4(m.Metallic, m.Glossiness, m.UseVertexColor ? 1f : 0f, it.renderer.receiveShadows ? 1f : 0f),
+                new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.RenderMode == RenderMode.Unlit);
+            lastSurface = m;
+            lastReceive = it.renderer.receiveShadows;
+        }
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var model = Matrix4x4.Transpose(it.model);
+        for (int p = 0; p < it.mesh.partCount; p++)
+            if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], lit.material, model);
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Projectors for the lit shader, nearest first when there are more than it takes. At low
+    /// quality with shadows on, blob shadows under moving bodies join them.
+    /// </summary>
+    int CollectProjectors(RenderRegistry registry, GraphicsSettings settings)
+    {
+        int count = 0;
+        var list = registry.Projectors;
+        for (int i = 0; i < list.Count && count < Shaders.MaxProjectors; i++)
+        {
+            var p = list[i];
+            if (!p.IsActiveAndEnabled || p.material == null) continue;
+            var t = p.Transform;
+            var view = RenderMath.View(t.Position, t.Rotation);
+            float near = MathF.Max(0.01f, p.nearClipPlane), far = MathF.Max(near + 0.01f, p.farClipPlane);
+            var proj = p.orthographic
+                ? RenderMath.Orthographic(p.orthographicSize * p.aspectRatio, p.orthographicSize, near, far)
+                : RenderMath.Perspective(Math.Clamp(p.fieldOfView, 0.1f, 179f), MathF.Max(0.01f, p.aspectRatio), near, far);
+            projMatrices[count] = Matrix4x4.Transpose(view * proj);
+            var c = p.material.Color;
+            projColours[count] = new Vector4(c.r, c.g, c.b, c.a);
+            var axis = t.Forward;
+            projInfos[count] = new Vector4(p.material.RenderMode == RenderMode.Additive ? 1f : 0f, axis.X, axis.Y, axis.Z);
+            count++;
+        }
+        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count);
+        return count;
+    }
+
+    /// <summary>
+    /// Without a shadow map, every moving body throws a soft dark spot straight down, sized by
+    /// its drawn meshes: cheap, and enough to set a car on the road.
+    /// </summary>
+    int AddBlobShadows(int count)
+    {
+        int blobs = 0;
+        int room = Shaders.MaxProjectors - count;
+        for (int i = 0; i < itemCount && room > 0; i++)
+        {
+            ref var it = ref items[i];
+            if (it.blended || !it.renderer.castShadows) continue;
+            var body = it.renderer.GetComponentInParent<Engine.Physics.Rigidbody>();
+            if (body == null || body.isKinematic) continue;
+            int found = -1;
+            for (int b = 0; b < blobs; b++) if (ReferenceEquals(blobBodies[b], body)) { found = b; break; }
+            if (found < 0)
+            {
+                if (blobs == room) continue;
+                found = blobs++;
+                blobBodies[found] = body;
+                blobRadius[found] = 0;
+            }
+            blobRadius[found] = MathF.Max(blobRadius[found], Vector3.Distance(it.centre, body.Transform.Position) + it.radius);
+        }
+        for (int b = 0; b < blobs; b++)
+        {
+            var t = blobBodies[b]!.Transform;
+            float r = MathF.Max(0.3f, blobRadius[b]);
+            var forward = t.Forward;
+            // Looking straight down, turned with the body's heading so a long car gets a long spot.
+            var rotation = Rot.Euler(90f, MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg, 0f);
+            var view = RenderMath.View(t.Position + Vec.Up * 1.5f, rotation);
+            // The near plane sits at the body, so only what lies below it darkens.
+            var proj = RenderMath.Orthographic(r * 1.1f, r * 1.3f, 1.5f, 1.5f + r * 2f);
+            projMatrices[count] = Matrix4x4.Transpose(view * proj);
+            projColours[count] = new Vector4(0, 0, 0, 0.65f);
+            projInfos[count] = new Vector4(0, 0, -1, 0);
+            count++;
+            blobBodies[b] = null;
+        }
+        return count;
+    }
+
+    /// <summary>The point and spot lights nearest the camera that can reach into view, up to what the shader takes.</summary>
+    int CollectLocalLights(RenderRegistry registry, Vector3 camPos, float far)
+    {
+        int count = 0;
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || !l.IsActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.Transform.Position;
+            float d = Vector3.Distance(p, camPos);
+            if (d - l.range > far || !RenderMath.SphereVisible(planes, p, l.range)) continue;
+            int slot = count;
+            if (count == Shaders.MaxLocalLights)
+            {
+                // Full: replace the farthest if this one is nearer.
+                slot = 0;
+                for (int k = 1; k < count; k++) if (localDistance[k] > localDistance[slot]) slot = k;
+                if (localDistance[slot] <= d) continue;
+            }
+            else count++;
+            var axis = l.Transform.Forward;
+            bool spot = l.type == LightType.Spot;
+            localDistance[slot] = d;
+            localPositions[slot] = new Vector4(p, l.range);
+            localColours[slot] = new Vector4(Rgb(l.color) * l.intensity, spot ? 1f : 0f);
+            localAxes[slot] = new Vector4(axis, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+        }
+        return count;
+    }
+
+    internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+
+    static Raylib_cs.Color ToRaylib(EColor c, float scale) => new(
+        (byte)Math.Clamp((int)(c.r * scale * 255f), 0, 255), (byte)Math.Clamp((int)(c.g * scale * 255f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * scale * 255f), 0, 255), (byte)255);
+
+    public void Dispose()
+    {
+        DisposeEffects();
+        shadowMap.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        lit.Dispose();
+        depthMaterial.Maps[0].Texture = default;
+        Raylib.UnloadShader(depthShader);
+        Raylib.UnloadTexture(white);
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+    }
+}

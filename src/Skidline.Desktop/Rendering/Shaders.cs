@@ -1,0 +1,293 @@
+namespace Skidline.Desktop.Rendering;
+
+/// <summary>
+/// GLSL of the renderer. Lighting happens in the engine's own world space (matModel is the
+/// engine's model matrix); only the view matrix mirrors z for OpenGL, so the shaders never see it.
+/// </summary>
+static class Shaders
+{
+    public const int MaxProjectors = 8;
+    public const int MaxLocalLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texST;
+        out vec3 vWorld;
+        out vec3 vNormal;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vUv = vertexTexCoord * texST.xy + texST.zw;
+            vColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 vWorld;
+        in vec3 vNormal;
+        in vec2 vUv;
+        in vec4 vColor;
+        out vec4 finalColor;
+
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec4 surface;       // metallic, glossiness, use vertex colour, receive shadows
+        uniform vec3 sunDir;        // the way sunlight travels
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 skyColor;
+        uniform vec3 camPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;      // start, end (metres)
+        uniform mat4 lightVP;
+        uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
+        uniform mat4 projVP[8];
+        uniform vec4 projColor[8];
+        uniform vec4 projInfo[8];   // additive, axis x, y, z
+        uniform int projCount;
+        uniform vec4 localPos[4];    // position, range
+        uniform vec4 localColor[4];  // colour × intensity, spot flag
+        uniform vec4 localDir[4];    // spot axis, cosine of the half angle
+        uniform int localCount;
+        uniform float outputScale;
+        uniform float unlit;
+
+        float Shadow(vec3 n, float ndl)
+        {
+            if (shadowInfo.x < 0.5 || surface.w < 0.5) return 1.0;
+            vec4 p = lightVP * vec4(vWorld, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
+            float lit = 0.0;
+            float count = 0.0;
+            int r = int(shadowInfo.w);
+            for (int x = -r; x <= r; x++)
+                for (int y = -r; y <= r; y++)
+                {
+                    float d = texture(shadowMap, c.xy + vec2(x, y) * shadowInfo.y).r;
+                    lit += (c.z - bias > d) ? 0.0 : 1.0;
+                    count += 1.0;
+                }
+            return mix(1.0, lit / count, shadowInfo.z);
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, vUv) * baseColor;
+            if (surface.z > 0.5) albedo *= vColor;
+            if (unlit > 0.5)
+            {
+                float d = length(vWorld - camPos);
+                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                finalColor = vec4(mix(albedo.rgb + emission, fogColor, f * f * (3.0 - 2.0 * f)) * outputScale, albedo.a);
+                return;
+            }
+            vec3 n = normalize(vNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(camPos - vWorld);
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float metallic = clamp(surface.x, 0.0, 1.0);
+            float gloss = clamp(surface.y, 0.0, 1.0);
+            float shadow = ndl > 0.0 ? Shadow(n, ndl) : 1.0;
+
+            vec3 diffuseColor = albedo.rgb * (1.0 - metallic * 0.85);
+            vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
+            float hemi = 0.55 + 0.45 * n.y;
+            vec3 color = diffuseColor * (ambient * hemi + sunColor * ndl * shadow);
+
+            vec3 h = normalize(l + v);
+            float power = exp2(gloss * 10.0 + 1.0);
+            float spec = pow(max(dot(n, h), 0.0), power) * (power + 2.0) / 8.0;
+            float ndv = max(dot(n, v), 0.0);
+            vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - ndv, 5.0) * gloss;
+            color += fresnel * sunColor * spec * ndl * shadow * gloss;
+
+            // A simple sky-and-ground environment so smooth metal reads as paint rather than plastic.
+            vec3 rd = reflect(-v, n);
+            vec3 env = rd.y > 0.0 ? mix(skyColor * 1.1, skyColor * 0.6, rd.y) : mix(skyColor * 0.5, ambient * 0.35, min(-rd.y * 3.0, 1.0));
+            color += env * fresnel * gloss * gloss;
+            color += emission;
+
+            // Lamps: point and spot lights with a smooth fall to nothing at their range.
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 toLight = localPos[i].xyz - vWorld;
+                float d = length(toLight);
+                if (d >= localPos[i].w) continue;
+                vec3 ld = toLight / max(d, 1e-4);
+                float fall = 1.0 - d / localPos[i].w;
+                fall *= fall;
+                if (localColor[i].w > 0.5)
+                {
+                    float c = dot(-ld, localDir[i].xyz);
+                    fall *= smoothstep(localDir[i].w, mix(localDir[i].w, 1.0, 0.3), c);
+                }
+                float lambert = max(dot(n, ld), 0.0);
+                vec3 hl = normalize(ld + v);
+                float s = pow(max(dot(n, hl), 0.0), power) * gloss;
+                color += (diffuseColor * lambert + f0 * s) * localColor[i].rgb * fall;
+            }
+
+            for (int i = 0; i < projCount; i++)
+            {
+                vec4 p = projVP[i] * vec4(vWorld, 1.0);
+                if (p.w <= 0.0) continue;
+                vec3 q = p.xyz / p.w;
+                if (abs(q.x) >= 1.0 || abs(q.y) >= 1.0 || abs(q.z) >= 1.0) continue;
+                float facing = clamp(dot(n, -projInfo[i].yzw) * 2.0, 0.0, 1.0);
+                float spot = (1.0 - smoothstep(0.15, 1.0, length(q.xy))) * facing * projColor[i].a;
+                if (projInfo[i].x > 0.5) color += projColor[i].rgb * spot;
+                else color = mix(color, projColor[i].rgb * (albedo.rgb + 0.1), spot);
+            }
+
+            float dist = length(vWorld - camPos);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            finalColor = vec4(color * outputScale, albedo.a);
+        }
+        """;
+
+    /// <summary>Depth only, for the sun's shadow map.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Particles and trails drawn through the batch: texture × vertex colour, faded into the fog by view depth.</summary>
+    public const string EffectVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float viewDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            viewDepth = gl_Position.w;
+        }
+        """;
+
+    public const string EffectFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float viewDepth;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float additive;
+        uniform float outputScale;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            float fog = clamp((viewDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            // Additive light fades to nothing in fog; blended smoke takes the fog's colour.
+            c.rgb = additive > 0.5 ? c.rgb * (1.0 - fog) : mix(c.rgb, fogColor, fog);
+            finalColor = vec4(c.rgb * outputScale, c.a);
+        }
+        """;
+
+    public const string PostVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>
+    /// The final pass from the scene texture to the window: optional edge smoothing, then colour
+    /// grading (exposure, filmic tone curve, contrast, saturation, gamma, tint, vignette).
+    /// </summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 uv;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform float smoothing;    // 0 off, up to 1
+        uniform float grading;      // 0 off, 1 on
+        uniform float inputScale;   // undoes the scene's headroom scale
+        uniform vec4 grade;         // exposure (stops), contrast, saturation, gamma
+        uniform vec4 tint;          // rgb, tone mapping on/off
+        uniform float vignette;
+
+        float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 Smooth(vec3 m)
+        {
+            vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+            vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
+            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
+            float lm = Luma(m), ln = Luma(n), ls = Luma(s), le = Luma(e), lw = Luma(w);
+            float range = max(max(max(ln, ls), max(le, lw)), lm) - min(min(min(ln, ls), min(le, lw)), lm);
+            if (range < 0.06) return m;
+            // Blend along the edge, not across it.
+            vec2 dir = vec2(abs(ln - ls), abs(le - lw));
+            vec2 along = dir.x > dir.y ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
+            vec3 a = texture(texture0, uv + along * 0.5).rgb;
+            vec3 b = texture(texture0, uv - along * 0.5).rgb;
+            vec3 blur = (a + b + m * 2.0) * 0.25;
+            return mix(m, blur, smoothing * clamp(range * 4.0, 0.0, 1.0));
+        }
+
+        void main()
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            if (smoothing > 0.0) c = Smooth(c);
+            c *= inputScale;
+            if (grading > 0.5)
+            {
+                c *= exp2(grade.x);
+                if (tint.w > 0.5)
+                {
+                    // Filmic curve (ACES fit), scaled so mid grey stays where it was.
+                    vec3 x = c * 0.8;
+                    c = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0) * 1.12;
+                }
+                c = (c - 0.45) * grade.y + 0.45;
+                float l = Luma(c);
+                c = mix(vec3(l), c, grade.z);
+                c = pow(max(c, vec3(0.0)), vec3(1.0 / max(grade.w, 0.01)));
+                c *= tint.rgb;
+                vec2 d = uv - 0.5;
+                c *= 1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
+            }
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,90 @@
+using Raylib_cs;
+using ETexture = Skidline.Engine.Rendering.Texture2D;
+using RTexture = Raylib_cs.Texture2D;
+
+namespace Skidline.Desktop.Rendering;
+
+/// <summary>GPU copies of the engine's textures, uploaded on first use and again only when their version changes.</summary>
+sealed unsafe class TextureCache : IDisposable
+{
+    const int EvictAfterFrames = 600;
+
+    sealed class Entry
+    {
+        public RTexture texture;
+        public int version = -1;
+        public int lastUsedFrame;
+    }
+
+    readonly Dictionary<ETexture, Entry> entries = new();
+    readonly List<ETexture> evictScratch = new();
+    byte[] scratch = Array.Empty<byte>();
+
+    public RTexture Get(ETexture texture, int frame)
+    {
+        if (!entries.TryGetValue(texture, out var e))
+        {
+            e = new Entry();
+            entries[texture] = e;
+        }
+        e.lastUsedFrame = frame;
+        if (e.version != texture.Version) Upload(texture, e);
+        return e.texture;
+    }
+
+    void Upload(ETexture t, Entry e)
+    {
+        int n = t.Width * t.Height * 4;
+        if (scratch.Length < n) scratch = new byte[n];
+        var px = t.Pixels;
+        for (int i = 0; i < px.Length; i++)
+        {
+            scratch[4 * i] = ToByte(px[i].r);
+            scratch[4 * i + 1] = ToByte(px[i].g);
+            scratch[4 * i + 2] = ToByte(px[i].b);
+            scratch[4 * i + 3] = ToByte(px[i].a);
+        }
+        fixed (byte* p = scratch)
+        {
+            if (e.texture.Id != 0 && e.texture.Width == t.Width && e.texture.Height == t.Height)
+            {
+                Raylib.UpdateTexture(e.texture, p);
+            }
+            else
+            {
+                if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+                uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                e.texture = new RTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+        if (t.FilterMode != Engine.Rendering.FilterMode.Point) Raylib.GenTextureMipmaps(ref e.texture);
+        Raylib.SetTextureFilter(e.texture, t.FilterMode switch
+        {
+            Engine.Rendering.FilterMode.Point => TextureFilter.Point,
+            Engine.Rendering.FilterMode.Bilinear => TextureFilter.Trilinear,
+            _ => TextureFilter.Anisotropic4X,
+        });
+        Raylib.SetTextureWrap(e.texture, t.WrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        e.version = t.Version;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Evict(int frame)
+    {
+        evictScratch.Clear();
+        foreach (var kv in entries)
+            if (frame - kv.Value.lastUsedFrame > EvictAfterFrames) evictScratch.Add(kv.Key);
+        for (int i = 0; i < evictScratch.Count; i++)
+        {
+            Raylib.UnloadTexture(entries[evictScratch[i]].texture);
+            entries.Remove(evictScratch[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
+        entries.Clear();
+    }
+}
