@@ -419,7 +419,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            if (rb.hasMovePosition || rb.hasMoveRotation) b.SetActivationState(true);
+            // On a dynamic body a move is a jump: the drawn pose must not glide there from the old one.
+            if (rb.hasMovePosition || rb.hasMoveRotation) { b.SetActivationState(true); rb.hasPoseHistory = false; }
             if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
             if (rb.hasMovePosition) b.Position = (rb.movePosition + Vector3.Transform(rb.comLocal * t.LossyScale, b.Orientation.ToN())).ToJ();
             rb.hasMovePosition = rb.hasMoveRotation = false;

@@ -256,5 +256,9 @@ public class InterpolationTests
         w.Tick(0.01f);
         Assert.Equal(5f, rb.Position.Y, 4);
         Assert.InRange(rb.Position.X, 0f, 0.021f);
+        // MovePosition on a dynamic body is a jump too: drawn at the new place, not gliding there.
+        rb.MovePosition(new Vector3(0, 8, 0));
+        w.Tick(0.02f);
+        Assert.Equal(8f, rb.Transform.Position.Y, 4);
     }
 }
