@@ -48,7 +48,8 @@ public static class AirfieldScene
         });
         var orbit = OutsideCamera(world, vehicleCameras.Transform, "Orbit Camera", c =>
         {
-            c.activeAxis = true; c.height = 1.2f; c.elevation = 12f; c.distance = 8f;
+            // The orbit sits on a sphere round the follow point; a small height keeps the car just below the middle.
+            c.activeAxis = true; c.height = 0.3f; c.elevation = 15f; c.distance = 8f;
         });
         yield return 0.8f;
 
