@@ -58,7 +58,8 @@ public sealed class LevelCameraRig
         rig.Cinematic(world, parent, start, sky);
         rig.Outside(world, parent, start, sky, SlotNames[6], c =>
         {
-            c.activeAxis = true; c.height = 1.2f; c.elevation = 12f; c.distance = 8f;
+            // The orbit sits on a sphere round the follow point; a small height keeps the car just below the middle.
+            c.activeAxis = true; c.height = 0.3f; c.elevation = 15f; c.distance = 8f;
         });
         return rig;
     }
