@@ -5,6 +5,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.State;
 
 namespace Skidline.Desktop;
 
@@ -62,7 +63,10 @@ static class Program
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
+        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
         SceneCatalog.RegisterAll(world);
+        // A fixed frame time promises the same run every time; loading by a time budget would not.
+        if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
         Rendering.Demo.RenderDemoScene.Register(world);
 
         string scene = options.Scene ?? GameInfo.FirstScene;
@@ -74,7 +78,11 @@ static class Program
 
         using var frontend = options.Headless ? FrontendFactory.CreateHeadless(options) : FrontendFactory.CreateWindow(options);
         log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
-        world.Scenes.LoadNow(scene);
+        if (world.Scenes.LoadNow(scene) == null)
+        {
+            Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build; the log says why.");
+            return ExitCodes.Failure;
+        }
 
         var host = new GameHost(world, frontend, options, script == null ? null : new ScriptRunner(script, world), dataDir);
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Interrupt(); };

@@ -29,6 +29,8 @@ sealed record RunOptions
     public bool BenchRender { get; init; }
     /// <summary>Seed of the game's random numbers, so a scripted run repeats exactly.</summary>
     public int? Seed { get; init; }
+    /// <summary>Drive with the on-screen controls instead of the keyboard and gamepad.</summary>
+    public bool TouchControls { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

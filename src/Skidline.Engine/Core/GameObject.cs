@@ -167,7 +167,8 @@ public sealed class GameObject : EngineObject
 
 static class MessageTable
 {
-    static readonly Dictionary<(Type, string), MethodInfo[]> cache = new();
+    // Shared by every world, and worlds may run on several threads (tests do), so it is concurrent.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo[]> cache = new();
 
     public static MethodInfo? Find(Type type, string name, object? argument)
     {

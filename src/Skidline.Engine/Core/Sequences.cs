@@ -129,6 +129,7 @@ public sealed class SequenceRunner
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
+                world.CallbackFailed();
                 world.Log.Error($"Sequence of {s.Owner} failed: {e.Message}", e.ToString());
                 s.IsRunning = false;
                 return;

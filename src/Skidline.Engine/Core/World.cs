@@ -25,6 +25,7 @@ public sealed partial class World
     public World(Log? log = null, int? randomSeed = null)
     {
         Log = log ?? new Log();
+        Log.AdoptCurrentThreadAsGameThread();
         Random = new GameRandom(randomSeed);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
@@ -172,8 +173,13 @@ public sealed partial class World
     internal void Guard(Component c, Action<Component> call, string what)
     {
         try { call(c); }
-        catch (Exception e) { Log.Error($"{what} of {c} failed: {e.Message}", e.ToString()); }
+        catch (Exception e) { CallbackFailed(); Log.Error($"{what} of {c} failed: {e.Message}", e.ToString()); }
     }
+
+    /// <summary>How many callbacks and timed-sequence steps have thrown; each was logged as an error and skipped.</summary>
+    public int CallbackFailures { get; private set; }
+
+    internal void CallbackFailed() => CallbackFailures++;
 
     // ---- the frame ------------------------------------------------------------------------
 
@@ -193,8 +199,9 @@ public sealed partial class World
         t.FrameTime += t.FrameDeltaTime;
         t.FrameCount++;
         Input.BeginFrame(clamped);
+        Log.DeliverPending();
 
-        Scenes.Advance(0.008f);
+        Scenes.Advance();
         RunDelayedDestroys();
         FlushStarts();
         UiFrame?.Invoke();
@@ -498,7 +505,7 @@ sealed class CallbackList
             var c = items[i];
             if (c == null || !c.started) continue;
             try { call(c); }
-            catch (Exception e) { world.Log.Error($"{c} failed: {e.Message}", e.ToString()); }
+            catch (Exception e) { world.CallbackFailed(); world.Log.Error($"{c} failed: {e.Message}", e.ToString()); }
         }
         iterating--;
         if (iterating == 0 && holes > 0) Compact();

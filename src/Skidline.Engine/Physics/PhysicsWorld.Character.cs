@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
 
     readonly CapsuleHit[] capsuleHits = new CapsuleHit[8];
     int capsuleHitCount;
+    int hitDedupeFrom;
     CharacterController? mover;
     readonly DynamicTree.SweepCastFilterPost capsulePost = static r => r.Lambda > 0f;
 
@@ -39,22 +40,74 @@ public sealed partial class PhysicsWorld
         if (cc.TakeShapeChange()) RebuildCapsule(cc);
         mover = cc;
         capsuleHitCount = 0;
-        var flags = CollisionFlags.None;
+        hitDedupeFrom = 0;
         float r = cc.WorldRadius, half = cc.WorldHalfSegment, skin = MathF.Max(cc.skinWidth, 1e-3f);
         float cosLimit = MathF.Cos(Math.Clamp(cc.slopeLimit, 0f, 90f) * (MathF.PI / 180f));
         var pos = cc.WorldCenter;
-        var up = Vector3.UnitY;
         bool wasGrounded = cc.IsGrounded;
 
         Depenetrate(cc, ref pos, r, half, skin);
+        var start = pos;
 
+        var horizontalMotion = new Vector3(motion.X, 0f, motion.Z);
+        bool mayStep = horizontalMotion.LengthSquared() > 1e-12f && wasGrounded && motion.Y <= 0f && cc.stepOffset > 0f;
+        int hitsBefore = capsuleHitCount;
+        var flags = MoveOnce(cc, ref pos, motion, mayStep, wasGrounded, r, half, skin, cosLimit, out bool blocked);
+        if (mayStep && (blocked || (flags & CollisionFlags.Below) == 0))
+        {
+            // The lifted move met a wall or did not land on walkable ground: the ledge was too tall to
+            // step. Take the plain move unless the lifted one really got further onto walkable ground.
+            var plain = start;
+            int liftedHits = capsuleHitCount;
+            hitDedupeFrom = liftedHits;
+            var plainFlags = MoveOnce(cc, ref plain, motion, false, wasGrounded, r, half, skin, cosLimit, out _);
+            var dir = Vector3.Normalize(horizontalMotion);
+            bool liftedBetter = (flags & CollisionFlags.Below) != 0
+                && Vector3.Dot(pos - start, dir) > Vector3.Dot(plain - start, dir) + 1e-3f;
+            if (!liftedBetter)
+            {
+                // Drop the lifted attempt's hits, keep the plain one's.
+                int keep = capsuleHitCount - liftedHits;
+                for (int i = 0; i < keep; i++) capsuleHits[hitsBefore + i] = capsuleHits[liftedHits + i];
+                capsuleHitCount = hitsBefore + keep;
+                pos = plain;
+                flags = plainFlags;
+            }
+            else capsuleHitCount = liftedHits;
+        }
+
+        // Write back: the object moves by what the capsule centre moved.
+        var t = cc.Transform;
+        t.Position += pos - cc.WorldCenter;
+        cc.SyncBody();
+        mover = null;
+
+        var moveDir = motion.LengthSquared() > 0f ? Vector3.Normalize(motion) : Vector3.Zero;
+        float moveLen = motion.Length();
+        int count = capsuleHitCount;
+        for (int i = 0; i < count; i++)
+        {
+            var hh = capsuleHits[i];
+            if (hh.Collider.IsDestroyed) continue;
+            cc.RaiseHit(hh.Collider, hh.Point, hh.Normal, moveDir, moveLen);
+        }
+        capsuleHitCount = 0;
+        return flags;
+    }
+
+    CollisionFlags MoveOnce(CharacterController cc, ref Vector3 pos, Vector3 motion, bool stepUp, bool wasGrounded,
+        float r, float half, float skin, float cosLimit, out bool blocked)
+    {
+        var flags = CollisionFlags.None;
+        var up = Vector3.UnitY;
+        float feetY = pos.Y - half - r;
+        blocked = false;
         float vertical = motion.Y;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
-        bool movingSideways = horizontal.LengthSquared() > 1e-12f;
 
         // 1. Lift by the step height (only from the ground and not while rising, so a jump is not boosted).
         float lift = 0f;
-        if (movingSideways && wasGrounded && vertical <= 0f && cc.stepOffset > 0f)
+        if (stepUp)
         {
             lift = Sweep(pos, up, cc.stepOffset + skin, r, half, out var ceiling) ? MathF.Max(0f, ceiling.Lambda - skin) : cc.stepOffset;
             pos += up * lift;
@@ -86,6 +139,7 @@ public sealed partial class PhysicsWorld
             bool walkable = n.Y >= cosLimit;
             if (!walkable)
             {
+                blocked = true;
                 flags |= n.Y < -0.3f ? CollisionFlags.Above : CollisionFlags.Sides;
                 // A wall (or too steep a slope) is slid along horizontally, never climbed.
                 n = new Vector3(n.X, 0f, n.Z);
@@ -108,7 +162,9 @@ public sealed partial class PhysicsWorld
             if (Sweep(pos, down, reach + skin, r, half, out var h))
             {
                 float travel = MathF.Max(0f, h.Lambda - skin);
-                if (h.Normal.Y >= cosLimit)
+                // Coming down after a step-up onto a ledge's edge counts as standing on the ledge.
+                bool ledgeEdge = lift > 0f && h.Point.Y > feetY + 1e-3f && h.Point.Y <= feetY + cc.stepOffset + 1e-3f;
+                if (h.Normal.Y >= cosLimit || ledgeEdge)
                 {
                     pos += down * travel;
                     flags |= CollisionFlags.Below;
@@ -135,22 +191,6 @@ public sealed partial class PhysicsWorld
             else pos += down * must;
         }
 
-        // Write back: the object moves by what the capsule centre moved.
-        var t = cc.Transform;
-        t.Position += pos - cc.WorldCenter;
-        cc.SyncBody();
-        mover = null;
-
-        var moveDir = motion.LengthSquared() > 0f ? Vector3.Normalize(motion) : Vector3.Zero;
-        float moveLen = motion.Length();
-        int count = capsuleHitCount;
-        for (int i = 0; i < count; i++)
-        {
-            var hh = capsuleHits[i];
-            if (hh.Collider.IsDestroyed) continue;
-            cc.RaiseHit(hh.Collider, hh.Point, hh.Normal, moveDir, moveLen);
-        }
-        capsuleHitCount = 0;
         return flags;
     }
 
@@ -183,7 +223,7 @@ public sealed partial class PhysicsWorld
     void RecordHit(in SweepResult h)
     {
         if (h.Collider == null) return;
-        for (int i = 0; i < capsuleHitCount; i++) if (capsuleHits[i].Collider == h.Collider) return;
+        for (int i = hitDedupeFrom; i < capsuleHitCount; i++) if (capsuleHits[i].Collider == h.Collider) return;
         if (capsuleHitCount >= capsuleHits.Length) return;
         capsuleHits[capsuleHitCount++] = new CapsuleHit { Collider = h.Collider, Point = h.Point, Normal = h.Normal };
     }

@@ -20,6 +20,18 @@ public sealed class SceneManager
 
     public void Register(string name, SceneBuilder builder) => builders[name] = builder;
 
+    /// <summary>
+    /// Real time each frame may spend building a loading scene (at least one slice runs), so a
+    /// big scene loads in as few frames as the machine allows while the overlay keeps moving.
+    /// </summary>
+    public float SliceBudgetSeconds { get; set; } = 0.008f;
+
+    /// <summary>
+    /// When above 0, each frame runs exactly this many building slices whatever they cost, so a
+    /// load takes the same frames on every machine (runs with a fixed frame time want this).
+    /// </summary>
+    public int FixedSlicesPerFrame { get; set; }
+
     /// <summary>Starts loading a scene in place of the loaded ones; it builds over the next frames.</summary>
     public AsyncSceneLoad LoadAsync(string name)
     {
@@ -36,17 +48,17 @@ public sealed class SceneManager
         return current;
     }
 
-    /// <summary>Loads, builds and activates a scene before returning.</summary>
-    public Scene LoadNow(string name)
+    /// <summary>Loads, builds and activates a scene before returning; null when it is unknown or its builder failed (logged).</summary>
+    public Scene? LoadNow(string name)
     {
         var op = LoadAsync(name);
         op.AllowSceneActivation = true;
-        while (!op.IsDone && !op.Failed) Advance(float.PositiveInfinity);
-        return op.Scene;
+        while (!op.IsDone && !op.Failed) Advance(unlimited: true);
+        return op.Failed ? null : op.Scene;
     }
 
-    /// <summary>Runs building slices for up to <paramref name="budgetSeconds"/> of real time, then activates when allowed.</summary>
-    internal void Advance(float budgetSeconds)
+    /// <summary>Runs this frame's building slices (all of them when <paramref name="unlimited"/>), then activates when allowed.</summary>
+    internal void Advance(bool unlimited = false)
     {
         var op = current;
         if (op == null) return;
@@ -57,11 +69,14 @@ public sealed class SceneManager
             world.CreationScene = op.Scene;
             try
             {
-                do
+                int slices = 0;
+                while (op.Step(world))
                 {
-                    if (!op.Step(world)) break;
+                    slices++;
+                    if (unlimited) continue;
+                    if (FixedSlicesPerFrame > 0 ? slices >= FixedSlicesPerFrame
+                        : System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= SliceBudgetSeconds) break;
                 }
-                while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < budgetSeconds);
             }
             finally { world.CreationScene = previous; }
             if (op.Failed) { current = null; return; }

@@ -67,6 +67,16 @@ public sealed class RectTransform : Component
     internal float CachedScreenScale => screenScale;
     internal bool CachedContains(Vector2 screen) => localRect.Contains(Vector2.Transform(screen, screenToLocal));
 
+    internal bool CachedEllipseContains(Vector2 screen)
+    {
+        var p = Vector2.Transform(screen, screenToLocal);
+        var c = localRect.center;
+        float rx = localRect.width * 0.5f, ry = localRect.height * 0.5f;
+        if (rx <= 0f || ry <= 0f) return false;
+        float dx = (p.X - c.X) / rx, dy = (p.Y - c.Y) / ry;
+        return dx * dx + dy * dy <= 1f;
+    }
+
     internal Rect CachedScreenRect
     {
         get
@@ -90,9 +100,19 @@ public sealed class RectTransform : Component
         var pivotInParent = Vector2.Lerp(boxMin, boxMax, pivot) + anchoredPosition;
         localRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var s = Transform.LocalScale;
-        var toParent = Matrix3x2.CreateScale(s.X, s.Y)
-            * Matrix3x2.CreateRotation(LocalRotationDegrees * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(pivotInParent);
+        var q = Transform.LocalRotation;
+        Matrix3x2 toParent;
+        if (q.Z == 0f)
+        {
+            // Most widgets neither turn nor shrink: skip the trigonometry.
+            toParent = new Matrix3x2(s.X, 0f, 0f, s.Y, pivotInParent.X, pivotInParent.Y);
+        }
+        else
+        {
+            float radians = 2f * MathF.Atan2(q.Z, q.W);
+            float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+            toParent = new Matrix3x2(s.X * cos, s.X * sin, -s.Y * sin, s.Y * cos, pivotInParent.X, pivotInParent.Y);
+        }
         SetMatrix(toParent * parent.localToScreen);
     }
 
@@ -130,7 +150,15 @@ public sealed class RectTransform : Component
         LayOut(parent);
     }
 
-    internal RectTransform? ParentRect() => Transform.ParentOrNull?.GameObject.GetComponent<RectTransform>();
+    internal RectTransform? ParentRect() { var p = Transform.ParentOrNull; return p == null ? null : Of(p.GameObject); }
+
+    /// <summary>The object's rectangle; a plain type test, cheaper than the generic lookup on the layout path.</summary>
+    internal static RectTransform? Of(GameObject go)
+    {
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
 
     /// <summary>The z rotation in degrees of a rotation that turns only about z (twist part otherwise).</summary>
     internal static float RotationOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);

@@ -181,7 +181,7 @@ public static class Ui
         return go.AddComponent<Joystick>(j => { j.handle = handle.GetComponent<RectTransform>(); j.targetGraphic = knobImage; });
     }
 
-    /// <summary>A steering wheel: rim, three spokes, hub and a top marker, turning as one.</summary>
+    /// <summary>A steering wheel: rim, spokes to the left, right and bottom, hub and a top marker, turning as one.</summary>
     public static SteeringWheelControl SteeringWheel(GameObject parent, string name, Vector2 anchor, Vector2 position, float diameter)
     {
         var go = Rect(parent, name, anchor, position, new Vector2(diameter));
@@ -189,14 +189,14 @@ public static class Ui
         // Position names the wheel's corner on the anchor; with a centred pivot shift it by half a wheel inwards.
         go.GetComponent<RectTransform>()!.anchoredPosition = position + (new Vector2(0.5f) - anchor) * diameter;
         float rim = diameter * 0.11f;
-        var rimImage = go.AddComponent<Image>(i => { i.color = new Color(0.10f, 0.11f, 0.14f, 0.88f); i.cornerRadius = diameter * 0.5f; i.ringThickness = rim; i.outlineWidth = 2f; i.outlineColor = new Color(1, 1, 1, 0.3f); });
+        var rimImage = go.AddComponent<Image>(i => { i.color = new Color(0.15f, 0.16f, 0.20f, 0.92f); i.cornerRadius = diameter * 0.5f; i.ringThickness = rim; i.outlineWidth = 2f; i.outlineColor = new Color(1, 1, 1, 0.35f); });
         float spoke = diameter * 0.08f;
         Spoke(go, 0f, diameter, spoke);
-        Spoke(go, 120f, diameter, spoke);
-        Spoke(go, 240f, diameter, spoke);
+        Spoke(go, 90f, diameter, spoke);
+        Spoke(go, -90f, diameter, spoke);
         Rect(go, "Hub", new Vector2(0.5f), Vector2.Zero, new Vector2(diameter * 0.3f)).AddComponent<Image>(i =>
         {
-            i.color = new Color(0.16f, 0.18f, 0.22f, 0.95f);
+            i.color = new Color(0.24f, 0.27f, 0.33f, 0.97f);
             i.cornerRadius = diameter * 0.15f;
             i.outlineWidth = 2f;
             i.outlineColor = new Color(1, 1, 1, 0.25f);
@@ -213,6 +213,6 @@ public static class Ui
         float length = diameter * 0.42f;
         var go = Rect(wheel, "Spoke", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(thickness, length));
         go.Transform.LocalRotation = Rot.Euler(0f, 0f, angle);
-        go.AddComponent<Image>(i => { i.color = new Color(0.16f, 0.18f, 0.22f, 0.95f); i.cornerRadius = thickness * 0.4f; i.raycastTarget = false; });
+        go.AddComponent<Image>(i => { i.color = new Color(0.30f, 0.33f, 0.40f, 0.95f); i.cornerRadius = thickness * 0.4f; i.raycastTarget = false; });
     }
 }

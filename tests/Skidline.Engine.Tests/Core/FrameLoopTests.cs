@@ -164,4 +164,29 @@ public class FrameLoopTests
         Assert.False(solo.GameObject.IsDestroyed);
         Assert.Null(solo.GameObject.GetComponent<Recorder>());
     }
+
+    sealed class Faulty : Component
+    {
+        public int updates;
+        protected internal override void Update()
+        {
+            updates++;
+            throw new InvalidOperationException("broken part");
+        }
+    }
+
+    [Fact]
+    public void A_throwing_callback_is_counted_logged_and_skipped_while_the_rest_runs_on()
+    {
+        var world = TestWorlds.Quiet();
+        var journal = new List<string>();
+        var faulty = world.CreateObject("f").AddComponent<Faulty>();
+        TestWorlds.Add(world, "ok", journal);
+        world.Tick(0.02f);
+        world.Tick(0.02f);
+        Assert.Equal(2, faulty.updates);
+        Assert.Equal(2, world.CallbackFailures);
+        Assert.Equal(2, world.Log.ErrorCount);
+        Assert.Equal(2, journal.Count(e => e == "ok.Update"));
+    }
 }

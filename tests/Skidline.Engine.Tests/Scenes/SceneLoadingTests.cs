@@ -65,6 +65,23 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void With_fixed_slices_a_load_takes_the_same_frames_on_any_machine()
+    {
+        var world = TestWorlds.Quiet();
+        world.Scenes.FixedSlicesPerFrame = 1;
+        world.Scenes.Register("Level", Quick);
+        var load = world.Scenes.LoadAsync("Level");
+        var progress = new List<float>();
+        while (!load.IsDone && progress.Count < 10) { world.Tick(0.02f); progress.Add(MathF.Round(load.Progress, 3)); }
+        Assert.Equal(new[] { 0.225f, 0.45f, 0.675f, 0.9f, 1f }, progress);
+
+        static IEnumerable<float> Quick(World w, Scene s)
+        {
+            for (int i = 1; i <= 4; i++) { w.CreateObject("piece" + i); yield return i / 4f; }
+        }
+    }
+
+    [Fact]
     public void An_unknown_scene_fails_without_touching_the_running_one()
     {
         var world = TestWorlds.Quiet();
@@ -85,7 +102,8 @@ public class SceneLoadingTests
         world.Scenes.Register("Broken", Broken);
         var thing = TestWorlds.Add(world, "thing", new List<string>());
         var load = world.Scenes.LoadAsync("Broken");
-        world.Tick(0.02f);
+        // A slow machine may spread the two slices over two frames.
+        for (int i = 0; i < 5; i++) world.Tick(0.02f);
         Assert.True(load.Failed);
         Assert.False(thing.GameObject.IsDestroyed);
         Assert.Null(world.Find("half"));
@@ -109,7 +127,7 @@ public class SceneLoadingTests
         first.AllowSceneActivation = false;
         world.Tick(0.02f);
         world.Scenes.LoadAsync("B");
-        world.Tick(0.02f);
+        for (int i = 0; i < 5; i++) world.Tick(0.02f);
         Assert.Equal("B", world.Scenes.ActiveScene.Name);
         Assert.Null(world.Find("a"));
         Assert.NotNull(world.Find("b"));

@@ -75,4 +75,41 @@ public class LogTests
         Assert.Contains("at Somewhere()", lines);
         Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }
+
+    [Fact]
+    public void A_log_file_grown_too_big_is_moved_aside_when_opened()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skidline-tests", Guid.NewGuid().ToString("n"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "skidline.log");
+        File.WriteAllBytes(file, new byte[Log.MaxFileBytes + 1]);
+        using (var log = new Log { EchoToConsole = false })
+        {
+            log.OpenFile(file);
+            log.Info("fresh start");
+        }
+        Assert.Equal(Log.MaxFileBytes + 1, new FileInfo(file + ".old").Length);
+        Assert.EndsWith("[info] fresh start", Assert.Single(File.ReadAllLines(file)));
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public void Messages_from_background_threads_reach_listeners_on_the_game_thread_next_frame()
+    {
+        var log = new Log { EchoToConsole = false };
+        var world = new Skidline.Engine.Core.World(log);
+        var heard = new List<(string message, int thread)>();
+        log.MessageLogged += (_, message, _) => heard.Add((message, Environment.CurrentManagedThreadId));
+
+        var worker = new Thread(() => log.Warning("Preferences could not be saved"));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(heard);
+        Assert.Equal(1, log.WarningCount);
+
+        world.Tick(0.02f);
+        var (message, thread) = Assert.Single(heard);
+        Assert.Equal("Preferences could not be saved", message);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
 }

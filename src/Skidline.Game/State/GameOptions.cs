@@ -1,0 +1,14 @@
+namespace Skidline.Game.State;
+
+/// <summary>
+/// How this run of the game is played, decided by the host before any scene loads (the desktop
+/// takes it from its command line). A world without one plays with the defaults.
+/// </summary>
+public sealed class GameOptions
+{
+    /// <summary>
+    /// Drive with the on-screen controls. Off on a desktop, where the keyboard and a gamepad
+    /// drive and the mouse still works every on-screen button.
+    /// </summary>
+    public bool TouchControls { get; init; }
+}
