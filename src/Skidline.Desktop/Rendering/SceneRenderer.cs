@@ -117,7 +117,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var sky = Rgb(camera.backgroundColor);
         float scale = graded ? GradingHeadroom : 1f;
 
-        bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0 && (sun == null || sun.castShadows || true);
+        // The sun always casts when shadows are on: the settings switch is the one control the game has.
+        bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0;
         if (mapShadows)
         {
             var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + camT.Forward * (ShadowDistance * 0.4f), ShadowDistance);
