@@ -49,7 +49,10 @@ sealed class PhysicsRig
         }
     }
 
-    /// <summary>What the game's suspension step does before every physics step.</summary>
+    /// <summary>
+    /// What the game's suspension step does before every physics step: spring and damper from the sprung
+    /// mass, and the tyre force point 0.25 m below the centre of mass.
+    /// </summary>
     public void TuneSprings()
     {
         for (int i = 0; i < Wheels.Length; i++)
@@ -58,6 +61,7 @@ sealed class PhysicsRig
             float m = w.SprungMass;
             float k = m * 10f * 10f;
             w.suspensionSpring = new JointSpring(k, 2f * 0.8f * MathF.Sqrt(k * m), 0.5f);
+            w.forceAppPointDistance = CenterOfMass.Y - WheelOffsets[i].Y + w.radius - 0.25f;
         }
     }
 

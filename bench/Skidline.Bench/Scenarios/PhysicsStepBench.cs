@@ -39,7 +39,7 @@ sealed class PhysicsStepBench : IBenchScenario
         while (warm.ElapsedMilliseconds < 600) body(20);
     }
 
-    /// <summary>The car cruising on its wheels on the test ground, gently weaving so every part of the tyre model works.</summary>
+    /// <summary>The car cruising straight on its wheels on the test ground, as the plain Jitter2 box does.</summary>
     static double OneCar()
     {
         var world = new World(randomSeed: 1);
@@ -47,14 +47,12 @@ sealed class PhysicsStepBench : IBenchScenario
         var car = new PhysicsRig(world, new Vector3(0, PhysicsRig.RideHeight + 0.02f, -500f));
         var rigs = new[] { car };
         PhysicsRig.Run(world, rigs, 1f);
-        int step = 0;
         void Drive(int n)
         {
-            for (int i = 0; i < n; i++, step++)
+            for (int i = 0; i < n; i++)
             {
-                // Cruise at about 15 m/s and weave; turn back before running off the ground.
+                // Cruise at about 15 m/s; start again before running off the ground.
                 car.DriveRear(car.ForwardSpeed < 15f ? 400f : 0f);
-                car.Steer(5f * MathF.Sin(step * 0.01f));
                 if (MathF.Abs(car.Body.Transform.Position.Z) > 500f || MathF.Abs(car.Body.Transform.Position.X) > 500f)
                     car.Body.Transform.Position = new Vector3(0, PhysicsRig.RideHeight + 0.02f, -500f);
                 PhysicsRig.Step(world, rigs);
@@ -67,8 +65,10 @@ sealed class PhysicsStepBench : IBenchScenario
     /// <summary>The same two bodies in plain Jitter2: the car's box held up by impulses, four ray casts a step.</summary>
     static double RawOneCar()
     {
-        var jw = new Jitter2.World { AllowDeactivation = false };
+        var jw = new Jitter2.World();
         var ground = jw.CreateRigidBody();
+        ground.MotionType = MotionType.Static;
+        ground.Position = JVector.Zero;
         var verts = new List<JTriangle>();
         // The same mesh as the test ground, 25 m tiles over 5 km.
         const float Half = 600f; const int Tiles = 48; const float Tile = Half * 2f / Tiles;
@@ -81,7 +81,8 @@ sealed class PhysicsStepBench : IBenchScenario
             }
         var mesh = new TriangleMesh(verts, true);
         foreach (var s in TriangleShape.CreateAllShapes(mesh)) ground.AddShape(s, MassInertiaUpdateMode.Preserve);
-        ground.MotionType = MotionType.Static;
+        // As our layer does: a static body counts as asleep only when told, else Jitter refreshes every triangle each step.
+        ground.SetActivationState(false);
 
         var body = jw.CreateRigidBody();
         body.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4.2f), new JVector(0, 0.25f, 0)), MassInertiaUpdateMode.Preserve);
@@ -89,6 +90,7 @@ sealed class PhysicsStepBench : IBenchScenario
         body.Damping = (0f, 0f);
         body.Position = new JVector(0, PhysicsRig.RideHeight - 0.25f, -500f);
         body.Velocity = new JVector(0, 0, 15f);
+        body.DeactivationTime = TimeSpan.FromDays(3650); // as ours: a car on springs never sleeps
         DynamicTree.RayCastFilterPre notSelf = p => p is RigidBodyShape s && s.RigidBody != body;
         var offsets = new JVector[4];
         for (int i = 0; i < 4; i++) offsets[i] = PhysicsRig.WheelOffsets[i].ToJitter() - new JVector(0, -0.25f, 0);
@@ -102,8 +104,8 @@ sealed class PhysicsStepBench : IBenchScenario
                     var origin = body.Position + JVector.Transform(offsets[k], body.Orientation);
                     if (jw.DynamicTree.RayCast(origin, new JVector(0, -1, 0), 0.54f, notSelf, null, out _, out _, out float l)) sink += l;
                 }
-                // Hold the box up as four springs would, so it never touches the ground.
-                body.ApplyImpulse(new JVector(0, 1200f * 9.81f * 0.02f, 0));
+                // Hold the box at ride height as its springs would: cancel its vertical speed and gravity.
+                body.ApplyImpulse(new JVector(0, 1200f * (9.81f * 0.02f - body.Velocity.Y), 0));
                 if (MathF.Abs(body.Position.Z) > 500f) body.Position = new JVector(0, body.Position.Y, -500f);
                 jw.Step(0.02f, false);
             }

@@ -116,7 +116,7 @@ sealed class PhysicsWheelBench : IBenchScenario
         int inWindow = 0;
         bool upright = true;
         var samples = new float[50];
-        for (int i = 0; i < 60 * 50; i++)
+        for (int i = 0; i < 90 * 50; i++)
         {
             var pos = car.Body.Transform.Position;
             var fwd = car.Body.Transform.Forward;
@@ -131,7 +131,7 @@ sealed class PhysicsWheelBench : IBenchScenario
             car.Steer(Math.Clamp(steer, -30f, 30f));
             float v = car.Body.Velocity.Length();
             car.DriveRear(Math.Clamp((targetSpeed - v) * 600f, -300f, 900f));
-            targetSpeed += 0.1f * 0.02f;
+            targetSpeed += 0.25f * 0.02f;
             PhysicsRig.Step(world, rigs);
             upright &= car.Upright;
             if (!upright || MathF.Abs(r - Radius) > 3f) break;

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
 
     void BeginQuery(int layerMask, Rigidbody? ignore, Collider? ignoreCollider = null)
     {
-        SyncForQuery();
+        if (!stepping) SyncForQuery();
         queryMask = layerMask;
         queryIgnore = ignore?.body;
         queryIgnoreCollider = ignoreCollider;

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<ulong, Collider> colliderOfShape = new();
     readonly List<RigidBodyShape> shapeScratch = new();
     bool topologyDirty;
+    bool stepping;
     int nextColliderId = 1;
     Vector3 gravity = new(0, -9.81f, 0);
 
@@ -323,7 +324,10 @@ public sealed partial class PhysicsWorld
         Resolve();
         SyncStatics();
         for (int i = 0; i < bodies.Count; i++) PreStep(bodies[i], dt);
-        for (int i = 0; i < bodies.Count; i++) SimulateWheels(bodies[i], dt);
+        // Between here and the Jitter step every body is built and placed; the wheels' rays need no syncing.
+        stepping = true;
+        try { for (int i = 0; i < bodies.Count; i++) SimulateWheels(bodies[i], dt); }
+        finally { stepping = false; }
         for (int i = 0; i < bodies.Count; i++) ApplyAccumulated(bodies[i], dt);
         for (int i = 0; i < characters.Count; i++) characters[i].PreStep(dt);
 
