@@ -70,8 +70,11 @@ public static class VehicleTemplateBuilder
         float seatX = -p.HalfWidth * 0.38f;
         float seatY = p.Sill + 0.12f;
         float seatZ = Mid(p.RoofFront, p.RoofRear, 0.55f);
-        var interior = Child(world, car, "Interior", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        // The seat camera needs "Interior" as the first child of a pivot of its own, which it rolls with the body.
+        var seatPivot = Child(world, car, "Seat Pivot", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
+        CockpitDressing.Build(world, car.Transform, p, seatX);
         var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
         driver.Tag = VehiclePaths.CharacterTag;
         Draw(driver, PartMeshes.DriverBody(), colors.Cloth);
