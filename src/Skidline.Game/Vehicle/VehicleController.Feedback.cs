@@ -1,6 +1,7 @@
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
 
 namespace Skidline.Game.Vehicle;
 
@@ -93,6 +94,16 @@ public sealed partial class VehicleController
 
     static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
 
+    ParticleSystem[] normalExhaustEmitters = Array.Empty<ParticleSystem>();
+    ParticleSystem[] heavyExhaustEmitters = Array.Empty<ParticleSystem>();
+
+    // The emitters under the smoke objects, found once (hidden ones included).
+    void FindExhaustEmitters()
+    {
+        if (normalExhaustGas != null) normalExhaustEmitters = normalExhaustGas.GetComponentsInChildren<ParticleSystem>(true);
+        if (heavyExhaustGas != null) heavyExhaustEmitters = heavyExhaustGas.GetComponentsInChildren<ParticleSystem>(true);
+    }
+
     /// <summary>Exhaust smoke, the boost flame and reserve, and the periodic exhaust flame.</summary>
     internal void ExhaustGas()
     {
@@ -110,6 +121,19 @@ public sealed partial class VehicleController
         SetShown(heavyExhaustGas, !isMoving);
         SetShown(normalExhaustGas, !isMoving);
         heavyExhaustGas?.Transform.ParentOrNull?.GameObject.SetActive(!isMoving);
+        for (int i = 0; i < normalExhaustEmitters.Length; i++)
+        {
+            var e = normalExhaustEmitters[i];
+            if (!isMoving && !e.IsPlaying) e.Play();
+            else if (isMoving && e.IsPlaying) e.Stop();
+        }
+        for (int i = 0; i < heavyExhaustEmitters.Length; i++)
+        {
+            var e = heavyExhaustEmitters[i];
+            if (e.IsPlaying || !isMoving) continue;
+            if (motorInput > 0f) e.Play();
+            else e.Clear();
+        }
 
         float s = boostKey && boostTimer > 0f ? -step : step;
         boostTimer = Mathf.Clamp01(boostTimer + s / BoostReserveSeconds);
@@ -148,8 +172,9 @@ public sealed partial class VehicleController
         for (int i = 0; i < collision.ContactCount; i++)
         {
             crashSound?.Play();
-            if (sparkParticleFX != null)
-                World.Instantiate(sparkParticleFX, collision.GetContact(i).point, Rot.Identity);
+            if (sparkParticleFX == null) continue;
+            sparkParticleFX.GetComponent<ParticleSystem>()?.Play();
+            World.Instantiate(sparkParticleFX, collision.GetContact(i).point, Rot.Identity);
         }
     }
 }
