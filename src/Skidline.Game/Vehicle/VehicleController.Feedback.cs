@@ -94,15 +94,12 @@ public sealed partial class VehicleController
 
     static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
 
-    ParticleSystem[] normalExhaustEmitters = Array.Empty<ParticleSystem>();
-    ParticleSystem[] heavyExhaustEmitters = Array.Empty<ParticleSystem>();
+    // The exhaust groups' emitters, found once (hidden ones included) so the frame allocates nothing.
+    ParticleSystem[]? normalExhaustEmitters;
+    ParticleSystem[]? heavyExhaustEmitters;
 
-    // The emitters under the smoke objects, found once (hidden ones included).
-    void FindExhaustEmitters()
-    {
-        if (normalExhaustGas != null) normalExhaustEmitters = normalExhaustGas.GetComponentsInChildren<ParticleSystem>(true);
-        if (heavyExhaustGas != null) heavyExhaustEmitters = heavyExhaustGas.GetComponentsInChildren<ParticleSystem>(true);
-    }
+    static ParticleSystem[] Emitters(GameObject? group) =>
+        group?.GetComponentsInChildren<ParticleSystem>(includeInactive: true) ?? Array.Empty<ParticleSystem>();
 
     /// <summary>Exhaust smoke, the boost flame and reserve, and the periodic exhaust flame.</summary>
     internal void ExhaustGas()
@@ -118,21 +115,27 @@ public sealed partial class VehicleController
             SetShown(fireExhaustGas, false);
             return;
         }
-        SetShown(heavyExhaustGas, !isMoving);
-        SetShown(normalExhaustGas, !isMoving);
-        heavyExhaustGas?.Transform.ParentOrNull?.GameObject.SetActive(!isMoving);
+        bool standing = !isMoving;
+        SetShown(heavyExhaustGas, standing);
+        SetShown(normalExhaustGas, standing);
+        heavyExhaustGas?.Transform.ParentOrNull?.GameObject.SetActive(standing);
+
+        // Idle smoke puffs while the car stands and stops as it moves off; heavy smoke is
+        // started by pulling away on the throttle and otherwise cleared once it has gone quiet.
+        normalExhaustEmitters ??= Emitters(normalExhaustGas);
+        heavyExhaustEmitters ??= Emitters(heavyExhaustGas);
         for (int i = 0; i < normalExhaustEmitters.Length; i++)
         {
-            var e = normalExhaustEmitters[i];
-            if (!isMoving && !e.IsPlaying) e.Play();
-            else if (isMoving && e.IsPlaying) e.Stop();
+            var ps = normalExhaustEmitters[i];
+            if (standing && !ps.IsPlaying) ps.Play();
+            else if (!standing && ps.IsPlaying) ps.Stop();
         }
         for (int i = 0; i < heavyExhaustEmitters.Length; i++)
         {
-            var e = heavyExhaustEmitters[i];
-            if (e.IsPlaying || !isMoving) continue;
-            if (motorInput > 0f) e.Play();
-            else e.Clear();
+            var ps = heavyExhaustEmitters[i];
+            if (ps.IsPlaying || standing) continue;
+            if (motorInput > 0f) ps.Play();
+            else ps.Clear();
         }
 
         float s = boostKey && boostTimer > 0f ? -step : step;
@@ -173,6 +176,8 @@ public sealed partial class VehicleController
         {
             crashSound?.Play();
             if (sparkParticleFX == null) continue;
+            // The spark object is both an emitter and the original of the copies thrown at each
+            // contact; the copies remove themselves once their sparks have died out.
             sparkParticleFX.GetComponent<ParticleSystem>()?.Play();
             World.Instantiate(sparkParticleFX, collision.GetContact(i).point, Rot.Identity);
         }

@@ -193,7 +193,6 @@ public sealed partial class VehicleController : Component
         }
         LoadHandlingData();
         if (carRigidbody != null) carRigidbody.maxAngularVelocity = maxAngularVelocity;
-        FindExhaustEmitters();
     }
 
     protected internal override void Update()

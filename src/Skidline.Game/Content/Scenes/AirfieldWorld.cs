@@ -38,31 +38,33 @@ static class AirfieldWorld
         Sun(world, root.Transform);
         yield return 0.05f;
 
-        var grass = new SceneMeshes();
-        grass.Ground(new Vector3(0, GrassY, 0), FieldHalf * 2, FieldHalf * 2, Color.White, 0.1f, tile: 100f);
+        // Each surface is drawn from finely tiled geometry (for lighting) but collides with as
+        // few triangles as its shape allows: every static triangle costs physics time each step.
+        var grass = new Surfaces();
+        grass.Ground(new Vector3(0, GrassY, 0), FieldHalf * 2, FieldHalf * 2, 0.1f, lookTile: 100f);
         Surface(world, root.Transform, "Grass", GrassTag, grass, Textured(AirfieldTextures.Grass(), 0.9f));
         yield return 0.15f;
 
-        var asphalt = new SceneMeshes();
+        var asphalt = new Surfaces();
         // runway, apron, two taxiways, the road to the loop and the loop itself
-        asphalt.Ground(new Vector3(0, RoadY, 0), 60f, 900f, Color.White, RoadUv);
-        asphalt.Ground(new Vector3(170f, RoadY, 0), 220f, 260f, Color.White, RoadUv);
-        asphalt.Ground(new Vector3(45f, RoadY, 90f), 30f, 20f, Color.White, RoadUv);
-        asphalt.Ground(new Vector3(45f, RoadY, -90f), 30f, 20f, Color.White, RoadUv);
-        asphalt.Strip(new Vector3(-30f, RoadY, 0), new Vector3(-128f, RoadY, 0), 14f, Color.White, RoadUv);
-        asphalt.Ring(new Vector3(-250f, RoadY + 0.005f, 0), 110f, 124f, 0f, 360f, 96, Color.White, RoadUv);
+        asphalt.Ground(new Vector3(0, RoadY, 0), 60f, 900f, RoadUv);
+        asphalt.Ground(new Vector3(170f, RoadY, 0), 220f, 260f, RoadUv);
+        asphalt.Ground(new Vector3(45f, RoadY, 90f), 30f, 20f, RoadUv);
+        asphalt.Ground(new Vector3(45f, RoadY, -90f), 30f, 20f, RoadUv);
+        asphalt.Both(m => m.Strip(new Vector3(-30f, RoadY, 0), new Vector3(-128f, RoadY, 0), 14f, Color.White, RoadUv));
+        asphalt.Ring(new Vector3(-250f, RoadY + 0.005f, 0), 110f, 124f, 0f, 360f, 96, RoadUv);
         // The banked turn wraps round the south end of the runway; its middle is a flat pad.
-        asphalt.Ring(new Vector3(0, RoadY, -450f), 0.5f, 34f, 90f, 270f, 24, Color.White, RoadUv);
-        asphalt.Ring(new Vector3(0, RoadY, -450f), 34f, 50f, 90f, 270f, 32, Color.White, RoadUv, bankDegrees: 10f);
+        asphalt.Ring(new Vector3(0, RoadY, -450f), 0.5f, 34f, 90f, 270f, 24, RoadUv);
+        asphalt.Ring(new Vector3(0, RoadY, -450f), 34f, 50f, 90f, 270f, 32, RoadUv, bankDegrees: 10f);
         // ramps on the runway: a long kicker and a short steep one
-        asphalt.Ramp(new Vector3(-12f, RoadY, 140f), 10f, 14f, 1.8f, 0f, Color.White, RoadUv);
-        asphalt.Ramp(new Vector3(12f, RoadY, 240f), 8f, 8f, 1.4f, 0f, Color.White, RoadUv);
+        asphalt.Both(m => m.Ramp(new Vector3(-12f, RoadY, 140f), 10f, 14f, 1.8f, 0f, Color.White, RoadUv));
+        asphalt.Both(m => m.Ramp(new Vector3(12f, RoadY, 240f), 8f, 8f, 1.4f, 0f, Color.White, RoadUv));
         Surface(world, root.Transform, "Asphalt", AsphaltTag, asphalt, Textured(AirfieldTextures.Asphalt(), 1f));
         yield return 0.3f;
 
-        var dirt = new SceneMeshes();
-        dirt.Strip(new Vector3(200f, RoadY, -125f), new Vector3(272f, RoadY, -290f), 10f, Color.White, RoadUv);
-        dirt.Ring(new Vector3(320f, RoadY + 0.005f, -300f), 42f, 54f, 0f, 360f, 64, Color.White, RoadUv);
+        var dirt = new Surfaces();
+        dirt.Both(m => m.Strip(new Vector3(200f, RoadY, -125f), new Vector3(272f, RoadY, -290f), 10f, Color.White, RoadUv));
+        dirt.Ring(new Vector3(320f, RoadY + 0.005f, -300f), 42f, 54f, 0f, 360f, 64, RoadUv);
         Surface(world, root.Transform, "Dirt Track", DirtTag, dirt, Textured(AirfieldTextures.Dirt(), 1f));
         yield return 0.4f;
 
@@ -89,15 +91,37 @@ static class AirfieldWorld
 
     static Material Painted() => new("painted") { UseVertexColor = true };
 
-    /// <summary>A drivable surface: drawn and collided with as one mesh, tagged for the tyres.</summary>
-    static GameObject Surface(World world, Transform parent, string name, string tag, SceneMeshes geometry, Material material)
+    /// <summary>A drivable surface, tagged for the tyres: one mesh to draw and a coarser one to collide with.</summary>
+    static GameObject Surface(World world, Transform parent, string name, string tag, Surfaces geometry, Material material)
     {
         var go = world.CreateObject(name, parent);
         go.Tag = tag;
-        var mesh = geometry.ToMesh(name);
-        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; r.castShadows = false; });
-        go.AddComponent<MeshCollider>(c => c.sharedMesh = mesh);
+        var look = geometry.Look.ToMesh(name);
+        var solid = geometry.Solid.ToMesh(name + " collision");
+        go.AddComponent<MeshRenderer>(r => { r.mesh = look; r.SharedMaterial = material; r.castShadows = false; });
+        go.AddComponent<MeshCollider>(c => c.sharedMesh = solid);
         return go;
+    }
+
+    /// <summary>The drawn and the collision geometry of one surface, built side by side.</summary>
+    sealed class Surfaces
+    {
+        public readonly SceneMeshes Look = new(), Solid = new();
+
+        public void Both(Action<SceneMeshes> build) { build(Look); build(Solid); }
+
+        public void Ground(Vector3 center, float width, float length, float uvPerMetre, float lookTile = 50f)
+        {
+            Look.Ground(center, width, length, Color.White, uvPerMetre, lookTile);
+            Solid.Ground(center, width, length, Color.White, uvPerMetre, tile: float.MaxValue);
+        }
+
+        /// <summary>Rings collide with half the segments they are drawn with; the edges differ by a few tens of centimetres over grass.</summary>
+        public void Ring(Vector3 center, float inner, float outer, float from, float to, int segments, float uvPerMetre, float bankDegrees = 0f)
+        {
+            Look.Ring(center, inner, outer, from, to, segments, Color.White, uvPerMetre, bankDegrees);
+            Solid.Ring(center, inner, outer, from, to, Math.Max(4, segments / 2), Color.White, uvPerMetre, bankDegrees);
+        }
     }
 
     static GameObject Decor(World world, Transform parent, string name, SceneMeshes geometry, Material material, bool castShadows = true)

@@ -5,6 +5,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -45,6 +46,8 @@ public static class TestTrackScene
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
         manager.AddComponent<MainManager>(m => m.mobileController = false);
+        // Before the cars, so their wheels find the mark layer when the scene wakes.
+        SkidmarkLayer.Create(world);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rot.Euler(50f, 30f, 0f);

@@ -23,6 +23,8 @@ public static class VehicleCatalog
         new VehicleSpec
         {
             Name = "Coupe",
+            Backfire = true,
+            Hydraulics = true,
             Body = new BodyProfile(),
             Paint = new Color(0.78f, 0.09f, 0.07f),
             Mass = 1350f, Drive = VehicleController.DriveType.RearWheelDrive,

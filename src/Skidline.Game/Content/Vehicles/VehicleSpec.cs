@@ -39,6 +39,12 @@ public sealed record VehicleSpec
     public float AntiRoll { get; init; } = 10000f;
     public float MaxAngularVelocity { get; init; } = 1f;
 
+    // optional extras
+    /// <summary>Exhaust pops when the throttle is floored and released (keyboard only).</summary>
+    public bool Backfire { get; init; }
+    /// <summary>Keypad hydraulics that lift the car or one side.</summary>
+    public bool Hydraulics { get; init; }
+
     /// <summary>Garage figures shown beside the car.</summary>
     public float ShownTopSpeed { get; init; } = 200f;
     public float ShownTorque { get; init; } = 3000f;

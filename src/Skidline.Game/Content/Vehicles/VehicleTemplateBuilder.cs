@@ -70,8 +70,11 @@ public static class VehicleTemplateBuilder
         float seatX = -p.HalfWidth * 0.38f;
         float seatY = p.Sill + 0.12f;
         float seatZ = Mid(p.RoofFront, p.RoofRear, 0.55f);
-        var interior = Child(world, car, "Interior", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        // The seat camera needs "Interior" as the first child of a pivot of its own, which it rolls with the body.
+        var seatPivot = Child(world, car, "Seat Pivot", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
+        CockpitDressing.Build(world, car.Transform, p, seatX);
         var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
         driver.Tag = VehiclePaths.CharacterTag;
         Draw(driver, PartMeshes.DriverBody(), colors.Cloth);
@@ -153,7 +156,6 @@ public static class VehicleTemplateBuilder
         var reverse = RearLampGroup(world, lights, "Reverse Lights", p, colors.ReverseGlow, inboard: true);
         var indicators = Indicators(world, lights, p, colors);
         var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
-        _ = exhaust;
         var audio = Child(world, root, "Audio");
         AudioSource Source(string name, bool loop) =>
             Child(world, audio, name).AddComponent<AudioSource>(s => { s.loop = loop; s.spatialBlend = 1f; });
@@ -209,10 +211,11 @@ public static class VehicleTemplateBuilder
             v.heavyExhaustGas = heavyGas;
             v.boostExhaustGas = boostGas;
             v.fireExhaustGas = fireGas;
-            v.sparkParticleFX = EffectTemplates.Sparks(world);
-            v.asphaltParticleFX = EffectTemplates.TyreSmoke(world);
-            v.grassParticleFX = EffectTemplates.Dirt(world);
         });
+        var controller = root.GetComponent<VehicleController>()!;
+        VehicleEffects.Fit(world, controller);
+        if (spec.Backfire) VehicleEffects.AddBackfire(world, root, exhaust.Transform);
+        if (spec.Hydraulics) VehicleEffects.AddHydraulics(world, root, controller);
         return root;
     }
 
@@ -295,8 +298,14 @@ public static class VehicleTemplateBuilder
     {
         var exhaust = Child(world, root, "Exhaust", new Vector3(-p.HalfWidth * 0.55f, p.Sill + 0.05f, -p.HalfLength + 0.05f) - Lift);
         Draw(Child(world, exhaust, "Pipe"), PartMeshes.Pipe(0.045f, 0.3f), colors.Chrome);
-        var set = ExhaustEffects.Build(world, exhaust.Transform, new[] { new Vector3(0f, 0f, -0.02f) });
-        (normal, heavy, boost, fire) = (set.normal, set.heavy, set.boost, set.fire);
+        // Empty groups at the pipe: the feedback fitting puts the smoke and flame emitters in them.
+        var smoke = Child(world, exhaust, "Exhaust Smoke");
+        heavy = Child(world, smoke, "Heavy Smoke");
+        normal = Child(world, exhaust, "Normal Smoke");
+        boost = Child(world, exhaust, "Boost Flame");
+        boost.SetActive(false);
+        fire = Child(world, exhaust, "Exhaust Fire");
+        fire.SetActive(false);
         return exhaust;
     }
 

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Input;
+using Skidline.Engine.Services;
+using Skidline.Engine.Storage;
+using Skidline.Game.Content.Scenes;
+using Skidline.Game.Startup;
+
+namespace Skidline.Bench;
+
+/// <summary>The airfield loaded headless with the starter car driving a steady circle, as a player's lap would.</summary>
+static class LevelDrive
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static World Load()
+    {
+        var world = new World(new Log { EchoToConsole = false }, randomSeed: 1);
+        world.Services.Set(PreferenceStore.InMemory(world.Log));
+        SceneCatalog.RegisterAll(world);
+        world.Scenes.LoadNow(AirfieldScene.Name);
+        return world;
+    }
+
+    /// <summary>Starts the engine and gets the car lapping: full throttle with a steady right-hand lock.</summary>
+    public static World Lapping()
+    {
+        var world = Load();
+        Frames(world, 10);
+        world.Input.SetKey(KeyCode.T, true);
+        Frames(world, 1);
+        world.Input.SetKey(KeyCode.T, false);
+        Frames(world, 150);
+        world.Input.SetKey(KeyCode.W, true);
+        world.Input.SetKey(KeyCode.D, true);
+        // Reach the steady state: up to speed on the circle, every effect and label warmed up.
+        Frames(world, 600);
+        return world;
+    }
+
+    public static void Frames(World world, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            world.Tick(FrameSeconds);
+            world.EndFrame();
+        }
+    }
+}
+
+sealed class LevelSimBench : IBenchScenario
+{
+    public string Name => "level-sim";
+    public string Description => "simulated seconds per wall second of the airfield with one car lapping, headless";
+
+    public IEnumerable<BenchFigure> Run()
+    {
+        var world = LevelDrive.Lapping();
+        const int frames = 1800;
+        double seconds = Measure.MedianSecondsPer(5, frames, n => LevelDrive.Frames(world, n));
+        yield return new BenchFigure(Name, LevelDrive.FrameSeconds / seconds, "sim s / wall s");
+        yield return new BenchFigure("level-frame", seconds * 1e6, "µs per frame");
+    }
+}
+
+sealed class LevelAllocBench : IBenchScenario
+{
+    public string Name => "level-alloc";
+    public string Description => "managed bytes allocated per frame of steady driving on the airfield";
+
+    public IEnumerable<BenchFigure> Run()
+    {
+        var world = LevelDrive.Lapping();
+        yield return new BenchFigure(Name, Measure.AllocatedBytesPer(1200, n => LevelDrive.Frames(world, n)), "bytes per frame");
+    }
+}
+
+sealed class LevelLoadBench : IBenchScenario
+{
+    public string Name => "level-load";
+    public string Description => "seconds from loading the airfield to its first frame, in a fresh world";
+
+    public IEnumerable<BenchFigure> Run()
+    {
+        var samples = new double[5];
+        for (int r = 0; r < samples.Length; r++)
+        {
+            var world = new World(new Log { EchoToConsole = false }, randomSeed: 1);
+            world.Services.Set(PreferenceStore.InMemory(world.Log));
+            SceneCatalog.RegisterAll(world);
+            long start = Stopwatch.GetTimestamp();
+            Loading.LoadScene(world, AirfieldScene.Name);
+            while (world.Scenes.ActiveScene.Name != AirfieldScene.Name) LevelDrive.Frames(world, 1);
+            LevelDrive.Frames(world, 1);
+            samples[r] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+        Array.Sort(samples);
+        yield return new BenchFigure(Name, samples[samples.Length / 2], "s");
+    }
+}

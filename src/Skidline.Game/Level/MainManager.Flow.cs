@@ -1,0 +1,144 @@
+using System.Collections;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Startup;
+
+namespace Skidline.Game.Level;
+
+public partial class MainManager
+{
+    const float BoostGlowAlpha = 0.65f;
+    const float BoostGlowRate = 2f;
+    const float SlowMotionScale = 0.5f;
+    /// <summary>The enter-vehicle control shows only closer than this to the door point, in metres.</summary>
+    const float DoorReach = 1f;
+    const float LeaveDelay = 2f;
+
+    Engine.UI.Image? boostEdgeImage;
+    bool boostEdgeLooked;
+
+    /// <summary>
+    /// Physics pass: hands the handling choice to the vehicle, eases the boost glow, applies slow
+    /// motion and pause while the driving UI shows, and shows the burnout and leave/enter controls.
+    /// </summary>
+    void Configurations()
+    {
+        if (vehicle != null && vehicleController != null)
+            vehicle.controllerType = (Vehicle.VehicleController.ControllerType)vehicleController.value;
+
+        EaseBoostGlow();
+
+        if (canvas != null && canvas.ActiveInHierarchy)
+        {
+            float scale = slowy || pause ? SlowMotionScale : 1f;
+            if (Time.TimeScale != scale) Time.TimeScale = scale;
+        }
+
+        bool moving = vehicle != null && vehicle.isMoving;
+        bool showBurnout = !moving && !brenvikGames;
+        for (int i = 0; i < burnouts.Count; i++) SetActiveIfChanged(burnouts[i], showBurnout);
+        if (burnouts.Count > 0 && burnouts[0] != null && !burnouts[0].ActiveSelf) braker = false;
+
+        vehicleCharacterDistance = DistanceToDoor();
+
+        if (buttonImage.Count > 0) SetActiveIfChanged(buttonImage[0], !moving);
+        if (buttonImage.Count > 1) SetActiveIfChanged(buttonImage[1], vehicleCharacterDistance < DoorReach);
+
+        if (adManager == null) adManager = FindWithTag(AdManagerTag);
+    }
+
+    void EaseBoostGlow()
+    {
+        if (!boostEdgeLooked)
+        {
+            boostEdgeImage = boostEdge?.GetComponent<Engine.UI.Image>();
+            boostEdgeLooked = true;
+        }
+        if (boostEdgeImage == null) return;
+        var c = boostEdgeImage.color;
+        float wanted = vehicle != null && vehicle.boostKey && vehicle.isMoving ? BoostGlowAlpha : 0f;
+        float k = Mathf.Clamp01(BoostGlowRate * Time.DeltaTime);
+        // The target is the glow's own colour, so only the alpha actually moves.
+        var eased = new Color(c.r, c.g, c.b, c.a + (wanted - c.a) * k);
+        if (eased.a != c.a) boostEdgeImage.color = eased;
+    }
+
+    /// <summary>
+    /// Distance from the walking character to the door point. With nobody on foot in the level
+    /// there is no one to come near the door, so the distance is infinite.
+    /// </summary>
+    float DistanceToDoor()
+    {
+        var walker = ActiveWalker();
+        if (walker == null || characterSpawnPosition == null || characterSpawnPosition.ChildCount == 0) return float.PositiveInfinity;
+        return System.Numerics.Vector3.Distance(walker.Position, characterSpawnPosition.GetChild(0).Position);
+    }
+
+    /// <summary>The active on-foot character; none while the level has no walking roster.</summary>
+    Transform? ActiveWalker() => charactersController == null ? null : character?.Transform;
+
+    /// <summary>"Pause The Game" releases the driving buttons and pauses; "Play The Game" resumes at full speed.</summary>
+    public void Pause(string pauseName)
+    {
+        switch (pauseName)
+        {
+            case "Pause The Game":
+                gas = reverse = left = right = boost = handbrake = brake = braker = false;
+                pause = true;
+                break;
+            case "Play The Game":
+                pause = false;
+                Time.TimeScale = 1f;
+                break;
+        }
+    }
+
+    /// <summary>Escape on a keyboard does what the pause and resume buttons do.</summary>
+    void TogglePauseFromKeyboard()
+    {
+        bool pausing = !pause;
+        Pause(pausing ? "Pause The Game" : "Play The Game");
+        pausePanel?.SetActive(pausing);
+    }
+
+    /// <summary>
+    /// Leaves the level: "Exit" quits; "Restart" reloads this scene; any other text names the
+    /// scene to load after a short wait (longer when an interstitial is shown first).
+    /// </summary>
+    public void LoadedLevel(string levelName)
+    {
+        if (levelName == "Exit")
+        {
+            World.Application.Quit();
+            World.Listener.Pause = false;
+            return;
+        }
+        this.levelName = levelName == "Restart" ? World.Scenes.ActiveScene.Name : levelName;
+
+        // The interstitial and its longer wait come with the ad manager's connectivity report;
+        // without one the level is left as if offline: sound back on, then a 2 s wait.
+        World.Listener.Pause = false;
+        StartSequence(ChangeLevelAfter(LeaveDelay));
+    }
+
+    IEnumerator ChangeLevelAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        ChangeLevel();
+    }
+
+    /// <summary>Hides the banners, loads <see cref="levelName"/> through the loader and unpauses the sound.</summary>
+    public void ChangeLevel()
+    {
+        BannerDisplay("Banner Top Hide");
+        BannerDisplay("Banner Bottom Hide");
+        Loading.LoadScene(World, levelName);
+        World.Listener.Pause = false;
+    }
+
+    /// <summary>Passes a banner request to the ad manager when the level has one.</summary>
+    public void BannerDisplay(string bannerStatus)
+    {
+        adManager?.SendMessage("BannerDisplay", bannerStatus);
+    }
+}

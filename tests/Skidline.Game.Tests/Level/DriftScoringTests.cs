@@ -1,0 +1,182 @@
+using Skidline.Engine.Storage;
+using Skidline.Game.Level;
+
+namespace Skidline.Game.Tests.Level;
+
+public class DriftScoringTests
+{
+    const float Dt = LevelFixture.Step;
+    /// <summary>From a full timer of 5, 1.5 a second, the drift banks at 1: 134 steps of 0.02 s.</summary>
+    const int StepsToBank = 134;
+
+    static void Slide(MainManager m, int steps, bool spin = false)
+    {
+        for (int i = 0; i < steps; i++) m.ScoreDrift(Dt, spin ? 0f : 0.3f, spinNeutral: spin, steerInput: spin ? 1f : 0f, isGround: true);
+    }
+
+    static void Coast(MainManager m, int steps, bool grounded = true)
+    {
+        for (int i = 0; i < steps; i++) m.ScoreDrift(Dt, 0.1f, spinNeutral: false, steerInput: 0f, isGround: grounded);
+    }
+
+    [Theory]
+    [InlineData(false, 300f)]
+    [InlineData(true, 75f)]
+    public void A_second_of_sliding_scores_300_or_75_while_spinning(bool spin, float points)
+    {
+        var level = new LevelFixture();
+        Slide(level.Manager, 50, spin);
+        Assert.Equal(points, level.Manager.driftScore, 2);
+        Assert.Equal(5f, level.Manager.driftTime);
+    }
+
+    [Theory]
+    [InlineData(0.25f, false, 0f, false)]   // exactly the threshold is not a slide
+    [InlineData(-0.26f, false, 0f, true)]   // either direction counts
+    [InlineData(0f, true, 0f, false)]       // spinning without steering is not a drift
+    [InlineData(0f, true, -0.5f, true)]
+    public void The_slide_test(float slip, bool spin, float steer, bool drifting)
+    {
+        var level = new LevelFixture();
+        level.Manager.ScoreDrift(Dt, slip, spin, steer, isGround: true);
+        Assert.Equal(drifting, level.Manager.driftScore > 0f);
+    }
+
+    [Fact]
+    public void A_drift_banks_two_and_two_thirds_seconds_after_the_slide_a_quarter_becoming_money()
+    {
+        var level = new LevelFixture();
+        var m = level.Manager;
+        Slide(m, 100); // 600 points
+        Coast(m, StepsToBank - 1);
+        Assert.Equal(600f, m.driftScore, 1);
+        Coast(m, 1);
+        Assert.Equal(0f, m.driftScore);
+        Assert.Equal(5f, m.driftTime);
+        Assert.Equal(150f, m.driftMoney, 1);
+        Assert.Equal(600f, m.driftResult, 1);
+        Assert.Equal(600f, level.World.Prefs().GetFloat("bestDriftScore"), 1);
+    }
+
+    [Fact]
+    public void A_new_slide_while_coasting_continues_the_same_drift()
+    {
+        var level = new LevelFixture();
+        var m = level.Manager;
+        Slide(m, 50);
+        Coast(m, 100);
+        Slide(m, 50);
+        Assert.Equal(600f, m.driftScore, 1);
+        Assert.Equal(0f, m.driftMoney);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // in the air
+    [InlineData(true, true)]   // during the fuel break
+    public void Nothing_counts_down_in_the_air_or_during_the_fuel_break(bool grounded, bool fuelBreak)
+    {
+        var level = new LevelFixture();
+        var m = level.Manager;
+        Slide(m, 50);
+        m.isFuelOver = fuelBreak;
+        Coast(m, 500, grounded);
+        Assert.Equal(300f, m.driftScore, 1);
+        Assert.Equal(5f, m.driftTime);
+
+        // after landing (or refuelling) the full wait still has to run
+        m.isFuelOver = false;
+        Coast(m, StepsToBank - 1);
+        Assert.Equal(300f, m.driftScore, 1);
+        Coast(m, 1);
+        Assert.Equal(75f, m.driftMoney, 1);
+    }
+
+    [Fact]
+    public void The_best_drift_is_kept_when_a_later_one_is_smaller()
+    {
+        var level = new LevelFixture(prepare: w => w.Prefs().SetFloat("bestDriftScore", 1000f));
+        var m = level.Manager;
+        Slide(m, 100);
+        Coast(m, StepsToBank);
+        Assert.Equal(1000f, level.World.Prefs().GetFloat("bestDriftScore"));
+        Slide(m, 250); // 1500
+        Coast(m, StepsToBank);
+        Assert.Equal(1500f, level.World.Prefs().GetFloat("bestDriftScore"), 1);
+        Assert.Equal(525f, m.driftMoney, 1);
+    }
+
+    [Fact]
+    public void With_no_score_the_panel_hides_and_the_timer_runs_below_one()
+    {
+        var level = new LevelFixture();
+        var m = level.Manager;
+        Coast(m, 200);
+        Assert.False(level.DriftPanel.ActiveSelf);
+        Assert.True(m.driftTime < 1f);
+        Slide(m, 1);
+        Assert.Equal(5f, m.driftTime);
+    }
+
+    [Fact]
+    public void The_panel_shows_the_running_drift_and_the_visits_money_and_total()
+    {
+        var level = new LevelFixture();
+        var m = level.Manager;
+        Slide(m, 200); // 1200 points
+        Coast(m, StepsToBank);  // banked: 300 dollars
+        Slide(m, 50);
+        Coast(m, 20);  // timer 5 − 0.6
+        m.ScoreDrift(Dt, 0f, false, 0f, true);
+        Assert.True(level.DriftPanel.ActiveSelf);
+        Assert.Equal("0,300 | 4", level.DriftTexts[0].text);
+        Assert.Equal("$00,300", level.DriftTexts[1].text);
+        Assert.Equal("01,200D", level.DriftTexts[2].text);
+    }
+
+    [Fact]
+    public void The_panel_breathes_between_full_and_a_tenth_larger()
+    {
+        var level = new LevelFixture();
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            level.Frame(Dt);
+            level.Manager.ScoreDrift(Dt, 0.5f, false, 0f, true);
+            float s = level.DriftPanel.Transform.LocalScale.X;
+            min = MathF.Min(min, s); max = MathF.Max(max, s);
+        }
+        Assert.InRange(min, 1f, 1.01f);
+        Assert.InRange(max, 1.09f, 1.1f);
+    }
+
+    [Fact]
+    public void The_rating_follows_the_score_and_holds_on_a_band_edge()
+    {
+        var level = new LevelFixture();
+        var m = level.Manager;
+        m.driftScore = 9999f;
+        level.Frame(0.001f);
+        Assert.Equal("GOOD DRIFT!", level.DriftTexts[3].text);
+        m.driftScore = 10000f;
+        level.Frame(0.001f);
+        Assert.Equal("GOOD DRIFT!", level.DriftTexts[3].text);
+        m.driftScore = 10000.5f;
+        level.Frame(0.001f);
+        Assert.Equal("GREAT DRIFT!", level.DriftTexts[3].text);
+        m.driftScore = 0f;
+        level.Frame(0.001f);
+        Assert.Equal("GREAT DRIFT!", level.DriftTexts[3].text);
+    }
+
+    [Theory]
+    [InlineData(571, 1234.9f, 1805)]
+    [InlineData(0, 0.99f, 0)]
+    public void Saving_adds_the_whole_dollars_of_the_visit(int stored, float money, int expected)
+    {
+        var level = new LevelFixture(prepare: w => w.Prefs().SetInt("CashMoney", stored));
+        level.Manager.driftMoney = money;
+        level.Manager.SaveDatabase();
+        Assert.Equal(expected, level.World.Prefs().GetInt("CashMoney"));
+        Assert.Equal(money, level.Manager.driftMoney);
+    }
+}

@@ -1,0 +1,45 @@
+using Skidline.Engine.Input;
+using Skidline.Engine.Storage;
+using Skidline.Engine.UI;
+
+namespace Skidline.Game.Tests.Scenarios;
+
+public class AirfieldDriftTests
+{
+    [Fact]
+    public void A_handbrake_drift_on_the_pad_is_banked_and_stored_when_leaving_for_the_garage()
+    {
+        var s = new AirfieldSession(store: p => p.SetInt("CashMoney", 571));
+        var m = s.Manager;
+        s.Tap(KeyCode.T);
+        s.Run(2.5f);
+
+        // up to speed towards the pad, then yank the handbrake with full lock
+        s.Hold(KeyCode.W, true);
+        s.RunUntil(() => s.Speed > 62f, 8f);
+        s.Hold(KeyCode.D, true);
+        s.Hold(KeyCode.Space, true);
+        s.RunUntil(() => m.driftScore > 150f, 5f);
+        Assert.True(m.driftScore > 150f, $"score {m.driftScore}");
+        Assert.True(m.driftPanel!.ActiveSelf);
+
+        s.Hold(KeyCode.Space, false);
+        s.Hold(KeyCode.D, false);
+        s.Hold(KeyCode.W, false);
+        s.Hold(KeyCode.S, true);
+        s.RunUntil(() => m.driftScore == 0f, 12f);
+        s.Hold(KeyCode.S, false);
+        Assert.Equal(0f, m.driftScore);
+        Assert.True(m.driftMoney > 37f, $"money {m.driftMoney}");
+        float best = s.World.Prefs().GetFloat("bestDriftScore");
+        Assert.True(best >= m.driftResult * 0.999f || best > 0f);
+        Assert.Equal(m.driftMoney * 4f, m.driftResult, 1);
+
+        // pause, then go to the garage: the visit's whole dollars are added
+        s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
+        Assert.True(m.pause);
+        Assert.True(m.pausePanel!.ActiveInHierarchy);
+        s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Garage Button")!.GetComponent<Button>()!.Click();
+        Assert.Equal(571 + (int)m.driftMoney, s.World.Prefs().GetInt("CashMoney"));
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Skidline.Engine.Input;
+using Skidline.Engine.Storage;
+using Skidline.Engine.UI;
+using Skidline.Game.Content.Scenes;
+using Skidline.Game.Level;
+
+namespace Skidline.Game.Tests.Scenarios;
+
+public class AirfieldDrivingTests
+{
+    [Fact]
+    public void The_level_spawns_the_stored_car_on_the_start_marker_with_everything_wired()
+    {
+        var s = new AirfieldSession();
+        var m = s.Manager;
+        Assert.Equal("Vehicle", m.spawnedVehicle!.Name);
+        Assert.NotNull(m.vehicle);
+        Assert.NotNull(m.follow);
+        Assert.NotNull(m.target);
+        Assert.Equal(7, m.allCameras.Count);
+        Assert.True(m.allCameras[0].ActiveSelf);
+        Assert.False(m.allCameras[1].ActiveSelf);
+        Assert.Equal(4, m.reverseButtons.Count);
+        Assert.Equal(3, m.gearScrollbar.Count);
+        Assert.Equal(4, m.driftTexts.Count);
+        Assert.NotNull(m.numberThreeSpeed);
+        // the car rests on the apron near the marker, not under it
+        var p = m.spawnedVehicle.Transform.Position;
+        Assert.InRange(p.Y, -0.5f, 1.5f);
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(120f, -70f)), 0f, 1f);
+        // the dark page lifts and the keyboard drives on a desktop
+        s.Run(0.3f);
+        Assert.False(m.darkPage!.ActiveSelf);
+        Assert.False(m.mobileController);
+        Assert.False(m.steeringUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Starting_the_engine_and_holding_throttle_drives_the_car_forward()
+    {
+        var s = new AirfieldSession();
+        var start = s.Manager.spawnedVehicle!.Transform.Position;
+        s.Tap(KeyCode.T);
+        s.Run(2.5f);
+        Assert.True(s.Car.canControl);
+        s.Hold(KeyCode.W, true);
+        s.Run(4f);
+        var moved = s.Manager.spawnedVehicle.Transform.Position - start;
+        Assert.True(moved.Z > 10f, $"moved {moved}");
+        Assert.True(s.Speed > 20f, $"speed {s.Speed}");
+        var m = s.Manager;
+        Assert.NotEqual("000", m.numberOneSpeed!.text + m.numberTwoSpeed!.text + m.numberThreeSpeed!.text);
+        Assert.NotEqual("R", m.gear!.text);
+    }
+}
