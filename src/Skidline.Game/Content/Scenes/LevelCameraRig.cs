@@ -58,8 +58,8 @@ public sealed class LevelCameraRig
         rig.Cinematic(world, parent, start, sky);
         rig.Outside(world, parent, start, sky, SlotNames[6], c =>
         {
-            // aimed just over the car, so it sits clear of the dashboard at the bottom of the screen
-            c.activeAxis = true; c.height = 0.5f; c.elevation = 10f; c.distance = 8f;
+            // The orbit sits on a sphere round the follow point; a small height keeps the car just below the middle.
+            c.activeAxis = true; c.height = 0.3f; c.elevation = 15f; c.distance = 8f;
         });
         return rig;
     }

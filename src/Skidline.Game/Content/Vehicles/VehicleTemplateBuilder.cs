@@ -6,6 +6,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Meshes;
 using Skidline.Game.Garage;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Vehicles;
 
@@ -155,7 +156,6 @@ public static class VehicleTemplateBuilder
         var reverse = RearLampGroup(world, lights, "Reverse Lights", p, colors.ReverseGlow, inboard: true);
         var indicators = Indicators(world, lights, p, colors);
         var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
-        _ = exhaust;
         var audio = Child(world, root, "Audio");
         AudioSource Source(string name, bool loop) =>
             Child(world, audio, name).AddComponent<AudioSource>(s => { s.loop = loop; s.spatialBlend = 1f; });
@@ -182,6 +182,7 @@ public static class VehicleTemplateBuilder
             v.rearWheelColliders = new List<WheelAlignment> { units[2], units[3] };
             v.steeringWheel = wheelObj.Transform;
             v.totalGears = spec.TotalGears;
+            v.gearShiftRate = spec.GearShiftRate;
             v.engineTorque = spec.EngineTorque;
             v.brakeTorque = spec.BrakeTorque;
             v.maxSpeed = spec.MaxSpeed;
@@ -213,6 +214,10 @@ public static class VehicleTemplateBuilder
             v.fireExhaustGas = fireGas;
             v.sparkParticleFX = sparks;
         });
+        var controller = root.GetComponent<VehicleController>()!;
+        VehicleEffects.Fit(world, controller);
+        if (spec.Backfire) VehicleEffects.AddBackfire(world, root, exhaust.Transform);
+        if (spec.Hydraulics) VehicleEffects.AddHydraulics(world, root, controller);
         return root;
     }
 
