@@ -22,9 +22,9 @@ static class CommandLine
           --fixed-frame-time [DT]  every frame lasts DT seconds (default 1/60)
           --screenshot T:FILE      save the frame drawn at T seconds as a PNG (repeatable)
           --log FILE               write the log to FILE instead of the data folder
-          --touch                  show the on-screen driving controls (for touch screens)
           --bench-render           run the render demo in a window and print its fps and allocation figures
           --seed N                 seed the game's random numbers (repeatable runs)
+          --touch                  show the on-screen driving controls (for touch screens)
           --help                   show this text
 
         """;
@@ -39,8 +39,8 @@ static class CommandLine
             switch (flag)
             {
                 case "--headless": options = options with { Headless = true }; break;
-                case "--touch": options = options with { TouchControls = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
+                case "--touch": options = options with { TouchControls = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--data-dir": options = options with { DataDir = Text(args, ref i) }; break;
                 case "--scene": options = options with { Scene = Text(args, ref i) }; break;

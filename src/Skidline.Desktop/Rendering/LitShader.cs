@@ -11,6 +11,7 @@ sealed unsafe class LitShader : IDisposable
     readonly int baseColor, emission, surface, texST, unlit;
     readonly int sunDir, sunColor, ambient, skyColor, camPos, fogColor, fogRange, lightVP, shadowInfo, outputScale;
     readonly int projVP, projColor, projInfo, projCount;
+    readonly int localPos, localColor, localDir, localCount;
 
     public LitShader()
     {
@@ -20,6 +21,7 @@ sealed unsafe class LitShader : IDisposable
         camPos = Loc("camPos"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); lightVP = Loc("lightVP");
         shadowInfo = Loc("shadowInfo"); outputScale = Loc("outputScale");
         projVP = Loc("projVP"); projColor = Loc("projColor"); projInfo = Loc("projInfo"); projCount = Loc("projCount");
+        localPos = Loc("localPos"); localColor = Loc("localColor"); localDir = Loc("localDir"); localCount = Loc("localCount");
         // The shadow map rides in the second material slot, so DrawMesh binds it to unit 1.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
         material = Raylib.LoadMaterialDefault();
@@ -57,6 +59,16 @@ sealed unsafe class LitShader : IDisposable
         fixed (Matrix4x4* m = transposedMatrices) Rlgl.SetUniformMatrices(projVP, m, count);
         fixed (Vector4* c = colours) Raylib.SetShaderValueV(shader, projColor, c, ShaderUniformDataType.Vec4, count);
         fixed (Vector4* i = infos) Raylib.SetShaderValueV(shader, projInfo, i, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Point and spot lights: position and range, colour × intensity and spot flag, axis and cosine of the half angle.</summary>
+    public void SetLocalLights(Vector4[] positions, Vector4[] colours, Vector4[] axes, int count)
+    {
+        Raylib.SetShaderValue(shader, localCount, count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* p = positions) Raylib.SetShaderValueV(shader, localPos, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* c = colours) Raylib.SetShaderValueV(shader, localColor, c, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* a = axes) Raylib.SetShaderValueV(shader, localDir, a, ShaderUniformDataType.Vec4, count);
     }
 
     public void SetSurface(Vector4 colour, Vector3 emissive, Vector4 surfaceInfo, Vector4 tiling, bool isUnlit)

@@ -7,6 +7,7 @@ namespace Skidline.Desktop.Rendering;
 static class Shaders
 {
     public const int MaxProjectors = 8;
+    public const int MaxLocalLights = 4;
 
     public const string LitVertex = """
         #version 330
@@ -58,6 +59,10 @@ static class Shaders
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
         uniform int projCount;
+        uniform vec4 localPos[4];    // position, range
+        uniform vec4 localColor[4];  // colour × intensity, spot flag
+        uniform vec4 localDir[4];    // spot axis, cosine of the half angle
+        uniform int localCount;
         uniform float outputScale;
         uniform float unlit;
 
@@ -68,17 +73,19 @@ static class Shaders
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
-            float lit = 0.0;
-            float count = 0.0;
-            int r = int(shadowInfo.w);
-            for (int x = -r; x <= r; x++)
-                for (int y = -r; y <= r; y++)
-                {
-                    float d = texture(shadowMap, c.xy + vec2(x, y) * shadowInfo.y).r;
-                    lit += (c.z - bias > d) ? 0.0 : 1.0;
-                    count += 1.0;
-                }
-            return mix(1.0, lit / count, shadowInfo.z);
+            float z = c.z - bias;
+            float lit;
+            if (shadowInfo.w > 0.5)
+            {
+                // Four taps on a rotated square soften the edge for the price of four lookups.
+                vec2 t = vec2(shadowInfo.y);
+                lit = (z > texture(shadowMap, c.xy + vec2(-0.7, 0.3) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(0.3, 0.7) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(0.7, -0.3) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(-0.3, -0.7) * t).r ? 0.0 : 0.25);
+            }
+            else lit = z > texture(shadowMap, c.xy).r ? 0.0 : 1.0;
+            return mix(1.0, lit, shadowInfo.z);
         }
 
         void main()
@@ -118,6 +125,26 @@ static class Shaders
             vec3 env = rd.y > 0.0 ? mix(skyColor * 1.1, skyColor * 0.6, rd.y) : mix(skyColor * 0.5, ambient * 0.35, min(-rd.y * 3.0, 1.0));
             color += env * fresnel * gloss * gloss;
             color += emission;
+
+            // Lamps: point and spot lights with a smooth fall to nothing at their range.
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 toLight = localPos[i].xyz - vWorld;
+                float d = length(toLight);
+                if (d >= localPos[i].w) continue;
+                vec3 ld = toLight / max(d, 1e-4);
+                float fall = 1.0 - d / localPos[i].w;
+                fall *= fall;
+                if (localColor[i].w > 0.5)
+                {
+                    float c = dot(-ld, localDir[i].xyz);
+                    fall *= smoothstep(localDir[i].w, mix(localDir[i].w, 1.0, 0.3), c);
+                }
+                float lambert = max(dot(n, ld), 0.0);
+                vec3 hl = normalize(ld + v);
+                float s = pow(max(dot(n, hl), 0.0), power) * gloss;
+                color += (diffuseColor * lambert + f0 * s) * localColor[i].rgb * fall;
+            }
 
             for (int i = 0; i < projCount; i++)
             {

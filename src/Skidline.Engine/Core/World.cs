@@ -25,6 +25,7 @@ public sealed partial class World
     public World(Log? log = null, int? randomSeed = null)
     {
         Log = log ?? new Log();
+        Log.AdoptCurrentThreadAsGameThread();
         Random = new GameRandom(randomSeed);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
@@ -198,6 +199,7 @@ public sealed partial class World
         t.FrameTime += t.FrameDeltaTime;
         t.FrameCount++;
         Input.BeginFrame(clamped);
+        Log.DeliverPending();
 
         Scenes.Advance();
         RunDelayedDestroys();

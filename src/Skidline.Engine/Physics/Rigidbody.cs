@@ -41,6 +41,7 @@ public sealed class Rigidbody : Component
     internal Quaternion moveRotation = Quaternion.Identity;
     internal int sprungMassStep = -1;
     internal bool sleepRequested;
+    internal bool mayDoze = true;
 
     // Kept while no Jitter body exists, so values set before the first step are not lost.
     Vector3 pendingVelocity, pendingAngularVelocity;
@@ -49,14 +50,14 @@ public sealed class Rigidbody : Component
     public Vector3 Velocity
     {
         get => body != null ? body.Velocity.ToN() : pendingVelocity;
-        set { if (body != null) body.Velocity = value.ToJ(); else pendingVelocity = value; }
+        set { if (body != null) { body.Velocity = value.ToJ(); if (value != Vector3.Zero) body.SetActivationState(true); } else pendingVelocity = value; }
     }
 
     /// <summary>World angular velocity, rad/s.</summary>
     public Vector3 AngularVelocity
     {
         get => body != null ? body.AngularVelocity.ToN() : pendingAngularVelocity;
-        set { if (body != null) body.AngularVelocity = value.ToJ(); else pendingAngularVelocity = value; }
+        set { if (body != null) { body.AngularVelocity = value.ToJ(); if (value != Vector3.Zero) body.SetActivationState(true); } else pendingAngularVelocity = value; }
     }
 
     /// <summary>Centre of mass in the object's local frame; setting it replaces the one computed from the colliders.</summary>
@@ -201,6 +202,7 @@ public sealed class Rigidbody : Component
         colliders.Clear();
         wheels.Clear();
         appliedMass = -1f;
+        mayDoze = true;
         synced = false;
         forceSum = impulseSum = torqueSum = angularImpulseSum = Vector3.Zero;
         hasMovePosition = hasMoveRotation = false;

@@ -131,6 +131,7 @@ public sealed class PreferenceStore : IDisposable
         }
         timer?.Dispose();
         WriteIfChanged();
+        if (HasPendingChanges) log.Error($"Preferences could not be saved to {FilePath} before closing; the latest changes are lost.");
     }
 
     // ---- the file -----------------------------------------------------------------------

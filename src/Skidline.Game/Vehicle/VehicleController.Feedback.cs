@@ -1,6 +1,7 @@
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
 
 namespace Skidline.Game.Vehicle;
 
@@ -93,6 +94,13 @@ public sealed partial class VehicleController
 
     static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
 
+    // The exhaust groups' emitters, found once (hidden ones included) so the frame allocates nothing.
+    ParticleSystem[]? normalExhaustEmitters;
+    ParticleSystem[]? heavyExhaustEmitters;
+
+    static ParticleSystem[] Emitters(GameObject? group) =>
+        group?.GetComponentsInChildren<ParticleSystem>(includeInactive: true) ?? Array.Empty<ParticleSystem>();
+
     /// <summary>Exhaust smoke, the boost flame and reserve, and the periodic exhaust flame.</summary>
     internal void ExhaustGas()
     {
@@ -107,9 +115,28 @@ public sealed partial class VehicleController
             SetShown(fireExhaustGas, false);
             return;
         }
-        SetShown(heavyExhaustGas, !isMoving);
-        SetShown(normalExhaustGas, !isMoving);
-        heavyExhaustGas?.Transform.ParentOrNull?.GameObject.SetActive(!isMoving);
+        bool standing = !isMoving;
+        SetShown(heavyExhaustGas, standing);
+        SetShown(normalExhaustGas, standing);
+        heavyExhaustGas?.Transform.ParentOrNull?.GameObject.SetActive(standing);
+
+        // Idle smoke puffs while the car stands and stops as it moves off; heavy smoke is
+        // started by pulling away on the throttle and otherwise cleared once it has gone quiet.
+        normalExhaustEmitters ??= Emitters(normalExhaustGas);
+        heavyExhaustEmitters ??= Emitters(heavyExhaustGas);
+        for (int i = 0; i < normalExhaustEmitters.Length; i++)
+        {
+            var ps = normalExhaustEmitters[i];
+            if (standing && !ps.IsPlaying) ps.Play();
+            else if (!standing && ps.IsPlaying) ps.Stop();
+        }
+        for (int i = 0; i < heavyExhaustEmitters.Length; i++)
+        {
+            var ps = heavyExhaustEmitters[i];
+            if (ps.IsPlaying || standing) continue;
+            if (motorInput > 0f) ps.Play();
+            else ps.Clear();
+        }
 
         float s = boostKey && boostTimer > 0f ? -step : step;
         boostTimer = Mathf.Clamp01(boostTimer + s / BoostReserveSeconds);
@@ -148,8 +175,11 @@ public sealed partial class VehicleController
         for (int i = 0; i < collision.ContactCount; i++)
         {
             crashSound?.Play();
-            if (sparkParticleFX != null)
-                World.Instantiate(sparkParticleFX, collision.GetContact(i).point, Rot.Identity);
+            if (sparkParticleFX == null) continue;
+            // The spark object is both an emitter and the original of the copies thrown at each
+            // contact; the copies remove themselves once their sparks have died out.
+            sparkParticleFX.GetComponent<ParticleSystem>()?.Play();
+            World.Instantiate(sparkParticleFX, collision.GetContact(i).point, Rot.Identity);
         }
     }
 }

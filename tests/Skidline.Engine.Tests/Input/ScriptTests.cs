@@ -176,12 +176,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void Script_time_runs_on_while_the_game_is_paused()
+    public void Script_time_runs_on_while_the_game_is_paused_and_quit_ends_a_headless_run()
     {
         var world = new World(new Log { EchoToConsole = false });
         world.Time.TimeScale = 0f;
-        Play(world, "0.5 quit", frames: 10);
+        var runner = new ScriptRunner(ScriptParser.Parse("0.5 quit"), world);
+        int frames = runner.RunFor(seconds: 10f, frameSeconds: 0.1f);
         Assert.True(world.Application.QuitRequested);
+        Assert.Equal(6, frames); // frames start at 0, 0.1, … 0.5: the sixth sees the quit
+    }
+
+    [Fact]
+    public void A_headless_run_stops_at_its_time_and_drops_screenshots_with_a_warning()
+    {
+        var world = new World(new Log { EchoToConsole = false });
+        var runner = new ScriptRunner(ScriptParser.Parse("0.2 screenshot shot.png"), world);
+        Assert.Equal(50, runner.RunFor(seconds: 1f, frameSeconds: 0.02f));
+        Assert.Equal(1, world.Log.WarningCount);
+        Assert.True(runner.IsFinished);
     }
 
     [Fact]

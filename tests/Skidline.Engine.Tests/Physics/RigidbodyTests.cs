@@ -153,3 +153,21 @@ public class ForceModeTests
         Assert.Equal(new Vector3(0, 0, 1), rb.CenterOfMass);
     }
 }
+
+public class SleepTests
+{
+    [Fact]
+    public void A_resting_box_falls_asleep_and_a_push_wakes_it()
+    {
+        var w = NewWorld();
+        Ground(w);
+        var box = DynamicBox(w, new Vector3(0, 0.5f, 0), Vector3.One);
+        Run(w, 3f);
+        Assert.True(box.IsSleeping);
+        box.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        w.Tick(Step);
+        Assert.False(box.IsSleeping);
+        Run(w, 0.2f);
+        Assert.True(box.Transform.Position.X > 0.1f, $"box at {box.Transform.Position}");
+    }
+}

@@ -134,14 +134,17 @@ public class WheelColliderTests
         var car = SettledCar(rearSideways: rearSideways);
         car.Body.Velocity = car.Body.Transform.Forward * 30f;
         car.Steer(35f);
+        float peakSlip = 0f;
         for (int i = 0; i < 150; i++)
         {
             car.Body.World.Tick(Step);
             Assert.True(car.Upright, $"rolled at step {i}");
             Assert.True(car.Body.AngularVelocity.Length() < 4f, $"spun up to {car.Body.AngularVelocity} at step {i}");
+            foreach (var wheel in car.Wheels)
+                if (wheel.GetGroundHit(out var h)) peakSlip = MathF.Max(peakSlip, MathF.Abs(h.sidewaysSlip));
         }
-        car.Wheels[0].GetGroundHit(out var front);
-        Assert.True(MathF.Abs(front.sidewaysSlip) > 0.25f, "front tyres should be past their grip peak");
+        Assert.True(peakSlip > 0.5f, $"tyres should slide well past their grip peak, peak slip {peakSlip}");
+        Assert.True(car.Body.Velocity.Length() < 25f, "sliding tyres scrub speed");
     }
 
     [Fact]

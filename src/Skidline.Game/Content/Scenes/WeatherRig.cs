@@ -3,6 +3,7 @@ using Skidline.Engine.Audio;
 using Skidline.Engine.Audio.Synth;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Level;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -25,10 +26,12 @@ public static class WeatherRig
     /// <summary>
     /// Builds the weather objects under a "Weather" root and fills the level manager's lists:
     /// <paramref name="audios"/> in audio-index order, <paramref name="effects"/> rain then snow.
+    /// The root also dresses the level for <paramref name="weather"/> (wet roads, snowed grass).
     /// </summary>
-    public static GameObject Build(World world, List<GameObject> audios, List<GameObject> effects)
+    public static GameObject Build(World world, MainManager.WeatherType weather, List<GameObject> audios, List<GameObject> effects)
     {
         var root = world.CreateObject(RootName);
+        root.AddComponent<WeatherLook>(w => w.weather = weather);
 
         audios.Clear();
         audios.Add(Ambience(world, root, "Fair Weather Sound", (SynthClips.Wind, 0.16f)));
@@ -64,7 +67,8 @@ public static class WeatherRig
         var go = world.CreateObject(RainName, root.Transform);
         // Emitters fly along their +z: pitch the box down so the drops fall.
         go.Transform.LocalRotation = Rot.Euler(90f, 0f, 0f);
-        go.AddComponent<ParticleSystem>(p =>
+        var drops = world.CreateObject("Drops", go.Transform);
+        drops.AddComponent<ParticleSystem>(p =>
         {
             p.shape = ParticleShape.Box;
             p.shapeBoxSize = new Vector3(RainWidth, RainWidth, 1f);
@@ -77,6 +81,7 @@ public static class WeatherRig
             p.maxParticles = 2200;
             p.material = new Material("rain") { MainTexture = WeatherTextures.RainStreak, RenderMode = RenderMode.Transparent };
         });
+        drops.AddComponent<WeatherFall>(f => { f.leadSeconds = 0.5f; f.prewarmSeconds = 1f; });
         go.SetActive(false);
         return go;
     }
@@ -85,7 +90,8 @@ public static class WeatherRig
     {
         var go = world.CreateObject(SnowName, root.Transform);
         go.Transform.LocalRotation = Rot.Euler(90f, 0f, 0f);
-        go.AddComponent<ParticleSystem>(p =>
+        var flakes = world.CreateObject("Flakes", go.Transform);
+        flakes.AddComponent<ParticleSystem>(p =>
         {
             // a wide, shallow cone so the flakes drift a little sideways as they settle
             p.shape = ParticleShape.Cone;
@@ -94,7 +100,7 @@ public static class WeatherRig
             p.simulationSpace = ParticleSpace.World;
             p.startSpeed = new FloatRange(1.6f, 2.6f);
             p.startLifetime = new FloatRange(4.5f, 5.5f);
-            p.startSize = new FloatRange(0.07f, 0.15f);
+            p.startSize = new FloatRange(0.09f, 0.2f);
             p.startColor = new Color(1f, 1f, 1f, 0.92f);
             p.drag = 0f;
             p.rateOverTime = 520f;
@@ -102,6 +108,7 @@ public static class WeatherRig
             p.colorOverLifetime = new[] { new Color(1f, 1f, 1f, 0f), Color.White, Color.White, Color.White, new Color(1f, 1f, 1f, 0f) };
             p.material = new Material("snow") { MainTexture = WeatherTextures.SnowFlake, RenderMode = RenderMode.Transparent };
         });
+        flakes.AddComponent<WeatherFall>(f => { f.leadSeconds = 3f; f.prewarmSeconds = 5.5f; });
         go.SetActive(false);
         return go;
     }

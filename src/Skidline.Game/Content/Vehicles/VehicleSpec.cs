@@ -30,12 +30,20 @@ public sealed record VehicleSpec
     public VehicleController.DriveType Drive { get; init; } = VehicleController.DriveType.RearWheelDrive;
     public VehicleController.ControllerType Handling { get; init; } = VehicleController.ControllerType.Simulator;
     public int TotalGears { get; init; } = 5;
+    /// <summary>Low values keep the top gears strong: the cars pull to near their top speed.</summary>
+    public float GearShiftRate { get; init; } = 0.25f;
     public float EngineTorque { get; init; } = 2500f;
     public float BrakeTorque { get; init; } = 4000f;
     public float MaxSpeed { get; init; } = 180f;
     public float MaxEngineRpm { get; init; } = 7000f;
     public float AntiRoll { get; init; } = 10000f;
     public float MaxAngularVelocity { get; init; } = 1f;
+
+    // optional extras
+    /// <summary>Exhaust pops when the throttle is floored and released (keyboard only).</summary>
+    public bool Backfire { get; init; }
+    /// <summary>Keypad hydraulics that lift the car or one side.</summary>
+    public bool Hydraulics { get; init; }
 
     /// <summary>Garage figures shown beside the car.</summary>
     public float ShownTopSpeed { get; init; } = 200f;

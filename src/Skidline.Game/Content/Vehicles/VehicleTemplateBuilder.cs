@@ -6,6 +6,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Meshes;
 using Skidline.Game.Garage;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Vehicles;
 
@@ -69,8 +70,11 @@ public static class VehicleTemplateBuilder
         float seatX = -p.HalfWidth * 0.38f;
         float seatY = p.Sill + 0.12f;
         float seatZ = Mid(p.RoofFront, p.RoofRear, 0.55f);
-        var interior = Child(world, car, "Interior", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        // The seat camera needs "Interior" as the first child of a pivot of its own, which it rolls with the body.
+        var seatPivot = Child(world, car, "Seat Pivot", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
+        CockpitDressing.Build(world, car.Transform, p, seatX);
         var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
         driver.Tag = VehiclePaths.CharacterTag;
         Draw(driver, PartMeshes.DriverBody(), colors.Cloth);
@@ -152,7 +156,6 @@ public static class VehicleTemplateBuilder
         var reverse = RearLampGroup(world, lights, "Reverse Lights", p, colors.ReverseGlow, inboard: true);
         var indicators = Indicators(world, lights, p, colors);
         var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
-        _ = exhaust;
         var audio = Child(world, root, "Audio");
         AudioSource Source(string name, bool loop) =>
             Child(world, audio, name).AddComponent<AudioSource>(s => { s.loop = loop; s.spatialBlend = 1f; });
@@ -179,6 +182,7 @@ public static class VehicleTemplateBuilder
             v.rearWheelColliders = new List<WheelAlignment> { units[2], units[3] };
             v.steeringWheel = wheelObj.Transform;
             v.totalGears = spec.TotalGears;
+            v.gearShiftRate = spec.GearShiftRate;
             v.engineTorque = spec.EngineTorque;
             v.brakeTorque = spec.BrakeTorque;
             v.maxSpeed = spec.MaxSpeed;
@@ -210,6 +214,10 @@ public static class VehicleTemplateBuilder
             v.fireExhaustGas = fireGas;
             v.sparkParticleFX = sparks;
         });
+        var controller = root.GetComponent<VehicleController>()!;
+        VehicleEffects.Fit(world, controller);
+        if (spec.Backfire) VehicleEffects.AddBackfire(world, root, exhaust.Transform);
+        if (spec.Hydraulics) VehicleEffects.AddHydraulics(world, root, controller);
         return root;
     }
 

@@ -42,15 +42,16 @@ public static class EffectTemplates
     {
         ps.rateOverTime = 36f;
         ps.startLifetime = new FloatRange(1.4f, 2.4f);
-        ps.startSpeed = new FloatRange(0.3f, 1.2f);
-        ps.startSize = new FloatRange(0.5f, 0.9f);
+        ps.startSpeed = new FloatRange(0.2f, 0.6f);
+        ps.startSize = new FloatRange(0.45f, 0.75f);
         ps.startColor = new Color(0.88f, 0.88f, 0.9f, 0.6f);
         ps.colorOverLifetime = new[] { new Color(1, 1, 1, 0.2f), new Color(1, 1, 1, 1f), new Color(1, 1, 1, 0.55f), new Color(1, 1, 1, 0f) };
-        ps.sizeOverLifetime = new[] { 0.6f, 1.5f, 2.4f, 3.2f };
-        ps.gravityModifier = -0.04f;
-        ps.drag = 0.8f;
+        // Small at the tyre, swelling as it climbs: a big puff at road level would be cut off by the road.
+        ps.sizeOverLifetime = new[] { 0.5f, 1.3f, 2f, 2.6f };
+        ps.gravityModifier = -0.16f;
+        ps.drag = 0.9f;
         ps.shape = ParticleShape.Sphere;
-        ps.shapeRadius = 0.25f;
+        ps.shapeRadius = 0.2f;
         ps.maxParticles = 120;
         ps.material = EffectLooks.Smoke("Tyre Smoke", Color.White);
     });

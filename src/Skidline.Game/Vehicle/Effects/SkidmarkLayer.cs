@@ -15,7 +15,7 @@ public static class SkidmarkLayer
     /// </summary>
     public static Material CreateMaterial() => new("Skidmark Rubber")
     {
-        Color = new Color(0.06f, 0.06f, 0.06f, 0.85f),
+        Color = new Color(0.05f, 0.05f, 0.05f, 1f),
         RenderMode = RenderMode.Transparent,
         UseVertexColor = true,
         DoubleSided = true,
