@@ -16,7 +16,7 @@ static class RenderBench
     const int WarmUpFrames = 120;
     const double MeasureSeconds = 5;
 
-    static long tickBytes, drawBytes;
+    static long tickBytes, drawBytes, presentBytes;
     static double tickMs, drawMs, presentMs;
 
     public static int Run(RunOptions options)
@@ -28,13 +28,14 @@ static class RenderBench
         world.Scenes.LoadNow(RenderDemoScene.Name);
 
         for (int i = 0; i < WarmUpFrames && !frontend.CloseRequested; i++) Frame(world, frontend);
-        tickBytes = drawBytes = 0;
+        tickBytes = drawBytes = presentBytes = 0;
         tickMs = drawMs = presentMs = 0;
 
         int frames = 0;
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = new Stopwatch();
         int gcBefore = GC.CollectionCount(0);
-        var clock = Stopwatch.StartNew();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
         while (clock.Elapsed.TotalSeconds < MeasureSeconds && !frontend.CloseRequested)
         {
             Frame(world, frontend);
@@ -48,6 +49,7 @@ static class RenderBench
         Console.WriteLine($"render-alloc: {bytes / n} B");
         Console.WriteLine($"render-alloc-draw: {drawBytes / n} B");
         Console.WriteLine($"render-alloc-tick: {tickBytes / n} B");
+        Console.WriteLine($"render-alloc-present: {presentBytes / n} B ({presentBytes} B over the {frames} frames)");
         Console.WriteLine($"render-frame-split: tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms");
         Console.WriteLine($"render-frames: {frames} in {seconds:0.00} s, {GC.CollectionCount(0) - gcBefore} gen-0 collections, " +
             $"{frontend.Scene.DrawnMeshes} meshes drawn a frame, {frontend.Scene.MeshUploads} mesh uploads in all");
@@ -57,6 +59,7 @@ static class RenderBench
     static void Frame(World world, RaylibFrontend frontend)
     {
         long t0 = Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         frontend.PollInput(world);
         long t1 = Stopwatch.GetTimestamp();
         long b1 = GC.GetAllocatedBytesForCurrentThread();
@@ -67,6 +70,7 @@ static class RenderBench
         long b3 = GC.GetAllocatedBytesForCurrentThread();
         long t3 = Stopwatch.GetTimestamp();
         world.EndFrame();
+        presentBytes += b1 - b0 + GC.GetAllocatedBytesForCurrentThread() - b3;
         tickBytes += b2 - b1;
         drawBytes += b3 - b2;
         presentMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;

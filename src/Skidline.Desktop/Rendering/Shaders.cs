@@ -73,17 +73,19 @@ static class Shaders
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
-            float lit = 0.0;
-            float count = 0.0;
-            int r = int(shadowInfo.w);
-            for (int x = -r; x <= r; x++)
-                for (int y = -r; y <= r; y++)
-                {
-                    float d = texture(shadowMap, c.xy + vec2(x, y) * shadowInfo.y).r;
-                    lit += (c.z - bias > d) ? 0.0 : 1.0;
-                    count += 1.0;
-                }
-            return mix(1.0, lit / count, shadowInfo.z);
+            float z = c.z - bias;
+            float lit;
+            if (shadowInfo.w > 0.5)
+            {
+                // Four taps on a rotated square soften the edge for the price of four lookups.
+                vec2 t = vec2(shadowInfo.y);
+                lit = (z > texture(shadowMap, c.xy + vec2(-0.7, 0.3) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(0.3, 0.7) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(0.7, -0.3) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(-0.3, -0.7) * t).r ? 0.0 : 0.25);
+            }
+            else lit = z > texture(shadowMap, c.xy).r ? 0.0 : 1.0;
+            return mix(1.0, lit, shadowInfo.z);
         }
 
         void main()

@@ -162,6 +162,12 @@ static class RenderDemoScene
         });
         strip.AddComponent<DemoStrip>();
 
+        // The widget layer over the 3D frame, with the letters the Turkish texts need.
+        var hud = Engine.UI.Ui.Canvas(world, "Demo HUD").GameObject;
+        var caption = Engine.UI.Ui.Label(hud, "Caption", "DİREKSİYON ÇĞİÖŞÜ çğıöşü 0123 $1,000",
+            new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1400f, 90f), fontSize: 56f);
+        caption.shadow = true;
+
         yield return 1f;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
+using Skidline.Engine.Storage;
 using Skidline.Game.Cameras;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
@@ -55,7 +56,9 @@ public static class AirfieldScene
             m.vehicleCameras = vehicleCameras;
             m.characterSpawnPosition = marker.Transform;
             m.mobileController = touchControls;
-            m.ControllerChoise = MainManager.ControllerType.Steering;
+            // The scene starts on the player's stored control scheme (steering on a fresh install);
+            // the settings panel takes over once it is opened.
+            m.ControllerChoise = StoredScheme(world);
             m.currentWeather = weather;
             WeatherRig.Build(world, weather, m.weatherAudios, m.weatherEffects);
             hud.Wire(m);
@@ -63,5 +66,12 @@ public static class AirfieldScene
         cameraRig.Attach(manager);
         managerObject.AddComponent<VehicleManager>(v => { for (int i = 0; i < templates.Count; i++) v.firstFamily01.Add(templates[i]); });
         yield return 1f;
+    }
+
+    static MainManager.ControllerType StoredScheme(World world)
+    {
+        var store = world.Prefs();
+        int scheme = store.HasKey(PreferenceKeys.Controls) ? store.GetInt(PreferenceKeys.Controls) : (int)MainManager.ControllerType.Steering;
+        return scheme is >= 0 and <= 3 ? (MainManager.ControllerType)scheme : MainManager.ControllerType.Steering;
     }
 }
