@@ -6,6 +6,7 @@ using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle.Effects;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -45,7 +46,7 @@ public static class TestTrackScene
     {
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
-        manager.AddComponent<MainManager>(m => m.mobileController = false);
+        manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
         SkidmarkLayer.Create(world);
 
@@ -54,6 +55,7 @@ public static class TestTrackScene
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.castShadows = true; });
 
         Ground(world);
+        SkidmarkLayer.Create(world);
         yield return 0.3f;
 
         ConeSlalom(world, new Vector3(-12f, 0f, -380f), 10, 12f);
