@@ -6,7 +6,6 @@ using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle.Effects;
-using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -55,7 +54,6 @@ public static class TestTrackScene
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.castShadows = true; });
 
         Ground(world);
-        SkidmarkLayer.Create(world);
         yield return 0.3f;
 
         ConeSlalom(world, new Vector3(-12f, 0f, -380f), 10, 12f);
