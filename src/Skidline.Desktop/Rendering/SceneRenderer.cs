@@ -215,6 +215,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (it.blended || !it.renderer.castShadows) continue;
             // Only what can throw a shadow into the box around the camera.
             if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
+            // A level ground shadows nothing but costs the most to draw into the map.
+            if (it.mesh.flat && it.model.M22 > 0.99f * new Vector3(it.model.M21, it.model.M22, it.model.M23).Length()) continue;
             var model = Matrix4x4.Transpose(it.model);
             for (int p = 0; p < it.mesh.partCount; p++)
                 if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], depthMaterial, model);

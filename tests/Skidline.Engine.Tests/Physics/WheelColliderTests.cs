@@ -185,4 +185,22 @@ public class WheelColliderTests
         Assert.Equal(top.Y - 0.2f, pos.Y, 4);
         Assert.True(wheel.Rpm > 0f, "motor torque spins a wheel in the air");
     }
+
+    [Fact]
+    public void The_wheels_of_a_kinematic_car_follow_the_ground_and_roll_with_its_motion()
+    {
+        var car = SettledCar();
+        car.Body.isKinematic = true;
+        var w = car.Body.World;
+        var start = car.Body.Transform.Position;
+        for (int i = 1; i <= 50; i++)
+        {
+            car.Body.MovePosition(start + new Vector3(0, 0, 10f * i * Step));
+            w.Tick(Step);
+        }
+        Assert.Equal(start.Z + 10f, car.Body.Transform.Position.Z, 3);
+        Assert.True(car.Wheels[0].IsGrounded);
+        float rollingRpm = 10f / 0.34f * 60f / (2f * MathF.PI);
+        Assert.InRange(car.Wheels[0].Rpm, rollingRpm * 0.9f, rollingRpm * 1.1f);
+    }
 }
