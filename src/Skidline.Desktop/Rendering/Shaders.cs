@@ -251,20 +251,16 @@ static class Shaders
 
         vec3 Smooth(vec3 m)
         {
-            vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
-            vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
-            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-            vec3 w = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
-            float lm = Luma(m), ln = Luma(n), ls = Luma(s), le = Luma(e), lw = Luma(w);
-            float range = max(max(max(ln, ls), max(le, lw)), lm) - min(min(min(ln, ls), min(le, lw)), lm);
-            if (range < 0.06) return m;
-            // Blend along the edge, not across it.
-            vec2 dir = vec2(abs(ln - ls), abs(le - lw));
-            vec2 along = dir.x > dir.y ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
-            vec3 a = texture(texture0, uv + along * 0.5).rgb;
-            vec3 b = texture(texture0, uv - along * 0.5).rgb;
-            vec3 blur = (a + b + m * 2.0) * 0.25;
-            return mix(m, blur, smoothing * clamp(range * 4.0, 0.0, 1.0));
+            // Four bilinear taps between the pixel and its diagonal neighbours, each already a
+            // blend of four texels; where they disagree with the centre there is an edge to soften.
+            vec2 h = texel * 0.5;
+            vec3 a = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
+            vec3 b = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
+            vec3 c = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
+            vec3 d = texture(texture0, uv + vec2(h.x, h.y)).rgb;
+            vec3 blur = (a + b + c + d) * 0.25;
+            float edge = abs(Luma(blur) - Luma(m)) * 8.0;
+            return mix(m, blur, smoothing * clamp(edge, 0.0, 1.0));
         }
 
         void main()
