@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Services;
@@ -22,7 +23,7 @@ static class LevelDrive
         return world;
     }
 
-    /// <summary>Starts the engine and gets the car lapping: full throttle with a steady right-hand lock.</summary>
+    /// <summary>Starts the engine and sets a driver lapping the drift pad with the keyboard.</summary>
     public static World Lapping()
     {
         var world = Load();
@@ -31,11 +32,36 @@ static class LevelDrive
         Frames(world, 1);
         world.Input.SetKey(KeyCode.T, false);
         Frames(world, 150);
-        world.Input.SetKey(KeyCode.W, true);
-        world.Input.SetKey(KeyCode.D, true);
-        // Reach the steady state: up to speed on the circle, every effect and label warmed up.
-        Frames(world, 600);
+        world.CreateObject("Lap Driver").AddComponent<LapDriver>();
+        // Reach the steady state: up to speed on the lap, every effect and label warmed up.
+        Frames(world, 900);
         return world;
+    }
+
+    /// <summary>
+    /// Drives laps round the drift pad as a steady player would: aims at a point a little ahead
+    /// on a 40 m circle, steers with A and D and holds about 60 km/h with W.
+    /// </summary>
+    sealed class LapDriver : Component
+    {
+        const float Radius = 40f, Lead = 0.35f, CruiseSpeed = 45f;
+        Transform? car;
+
+        protected internal override void Update()
+        {
+            car ??= World.FindWithTag("Player")?.Transform;
+            if (car == null) return;
+            var centre = new Vector3(120f, 0f, 10f);
+            var p = car.Position - centre;
+            float angle = MathF.Atan2(p.X, p.Z) + Lead;
+            var aim = centre + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * Radius;
+            var to = car.InverseTransformPoint(aim);
+            float bearing = MathF.Atan2(to.X, to.Z);
+            Input.SetKey(KeyCode.D, bearing > 0.05f);
+            Input.SetKey(KeyCode.A, bearing < -0.05f);
+            var controller = car.GameObject.GetComponent<Skidline.Game.Vehicle.VehicleController>();
+            Input.SetKey(KeyCode.W, controller != null && controller.carSpeed < CruiseSpeed);
+        }
     }
 
     public static void Frames(World world, int count)

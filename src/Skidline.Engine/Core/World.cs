@@ -216,6 +216,7 @@ public sealed partial class World
             StepPhysics(fixedDt);
         }
         if (steps == t.MaxStepsPerFrame && accumulator >= fixedDt) accumulator = 0f;
+        Physics.ShowBetweenSteps(fixedDt > 0f ? accumulator / fixedDt : 0f);
 
         FlushStarts();
         lists[UpdateList].Run(this, static c => c.Update());
@@ -236,6 +237,7 @@ public sealed partial class World
         try
         {
             FlushStarts();
+            Physics.RestoreSimulatedPoses();
             lists[FixedList].Run(this, static c => c.FixedUpdate());
             Physics.Step(dt);
             Sequences.Run(afterFixedStep: true);

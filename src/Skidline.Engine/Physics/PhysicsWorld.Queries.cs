@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
 
     void BeginQuery(int layerMask, Rigidbody? ignore, Collider? ignoreCollider = null)
     {
-        SyncForQuery();
+        if (!stepping) SyncForQuery();
         queryMask = layerMask;
         queryIgnore = ignore?.body;
         queryIgnoreCollider = ignoreCollider;
@@ -284,7 +284,8 @@ public sealed partial class PhysicsWorld
 
     SphereShape OverlapSphereShape(float radius)
     {
-        if (overlapSphere == null || overlapSphere.Radius != radius) overlapSphere = new SphereShape(radius);
+        overlapSphere ??= new SphereShape(radius);
+        if (overlapSphere.Radius != radius) overlapSphere.Radius = radius;
         return overlapSphere;
     }
 }

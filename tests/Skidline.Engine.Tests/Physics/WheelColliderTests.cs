@@ -134,14 +134,17 @@ public class WheelColliderTests
         var car = SettledCar(rearSideways: rearSideways);
         car.Body.Velocity = car.Body.Transform.Forward * 30f;
         car.Steer(35f);
+        float peakSlip = 0f;
         for (int i = 0; i < 150; i++)
         {
             car.Body.World.Tick(Step);
             Assert.True(car.Upright, $"rolled at step {i}");
             Assert.True(car.Body.AngularVelocity.Length() < 4f, $"spun up to {car.Body.AngularVelocity} at step {i}");
+            foreach (var wheel in car.Wheels)
+                if (wheel.GetGroundHit(out var h)) peakSlip = MathF.Max(peakSlip, MathF.Abs(h.sidewaysSlip));
         }
-        car.Wheels[0].GetGroundHit(out var front);
-        Assert.True(MathF.Abs(front.sidewaysSlip) > 0.25f, "front tyres should be past their grip peak");
+        Assert.True(peakSlip > 0.5f, $"tyres should slide well past their grip peak, peak slip {peakSlip}");
+        Assert.True(car.Body.Velocity.Length() < 25f, "sliding tyres scrub speed");
     }
 
     [Fact]
@@ -181,5 +184,23 @@ public class WheelColliderTests
         var top = wheel.Transform.TransformPoint(wheel.center);
         Assert.Equal(top.Y - 0.2f, pos.Y, 4);
         Assert.True(wheel.Rpm > 0f, "motor torque spins a wheel in the air");
+    }
+
+    [Fact]
+    public void The_wheels_of_a_kinematic_car_follow_the_ground_and_roll_with_its_motion()
+    {
+        var car = SettledCar();
+        car.Body.isKinematic = true;
+        var w = car.Body.World;
+        var start = car.Body.Transform.Position;
+        for (int i = 1; i <= 50; i++)
+        {
+            car.Body.MovePosition(start + new Vector3(0, 0, 10f * i * Step));
+            w.Tick(Step);
+        }
+        Assert.Equal(start.Z + 10f, car.Body.Transform.Position.Z, 3);
+        Assert.True(car.Wheels[0].IsGrounded);
+        float rollingRpm = 10f / 0.34f * 60f / (2f * MathF.PI);
+        Assert.InRange(car.Wheels[0].Rpm, rollingRpm * 0.9f, rollingRpm * 1.1f);
     }
 }

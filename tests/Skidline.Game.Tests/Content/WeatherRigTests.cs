@@ -14,7 +14,7 @@ public class WeatherRigTests
         var world = new World(randomSeed: 7);
         var audios = new List<GameObject>();
         var effects = new List<GameObject>();
-        WeatherRig.Build(world, audios, effects);
+        WeatherRig.Build(world, MainManager.WeatherType.Sunny, audios, effects);
         return (world, audios, effects);
     }
 
@@ -67,7 +67,7 @@ public class WeatherFallTests
     {
         var world = new World(randomSeed: 3);
         var effects = new List<GameObject>();
-        WeatherRig.Build(world, new List<GameObject>(), effects);
+        WeatherRig.Build(world, MainManager.WeatherType.Snowy, new List<GameObject>(), effects);
         effects[1].Transform.Position = new Vector3(0f, 7.43f, 0f);
         effects[1].SetActive(true);
         world.Tick(0.02f);

@@ -18,7 +18,7 @@ public class AirfieldDrivingTests
         Assert.NotNull(m.vehicle);
         Assert.NotNull(m.follow);
         Assert.NotNull(m.target);
-        Assert.Equal(3, m.allCameras.Count);
+        Assert.Equal(7, m.allCameras.Count);
         Assert.True(m.allCameras[0].ActiveSelf);
         Assert.False(m.allCameras[1].ActiveSelf);
         Assert.Equal(4, m.reverseButtons.Count);

@@ -169,13 +169,14 @@ sealed class AirfieldHud
     {
         var slot = Rect(world, set, "Gear Lever", BottomRight, V(1, 0), V(-50 - 2 * 170 - 2 * PedalGap, 50), V(84, 330));
         slot.AddComponent<Image>(i => { i.color = new Color(0.08f, 0.1f, 0.13f, 0.75f); i.cornerRadius = 24f; i.outlineWidth = 2f; i.outlineColor = ButtonEdge; });
-        var handle = Rect(world, slot.Transform, "Handle", Center, V(0.5f, 0.5f), V(0, 0), V(76, 76));
-        var handleImage = handle.AddComponent<Image>(i => { i.color = Accent; i.cornerRadius = 38f; });
+        // The lever moves the handle's anchors along the slot; the size trims it inside the slot's edges.
+        var handle = Rect(world, slot.Transform, "Handle", Center, V(0.5f, 0.5f), V(0, 0), V(-12, -8));
+        var handleImage = handle.AddComponent<Image>(i => { i.color = Accent; i.cornerRadius = 30f; });
         // Letters beside the slot: R at the top, A in the middle, D at the bottom.
         Label(world, slot.Transform, "R", V(0, 1), V(1, 0.5f), V(-10, -40), V(40, 40), "R", 28f, Dim);
         Label(world, slot.Transform, "A", V(0, 0.5f), V(1, 0.5f), V(-10, 0), V(40, 40), "A", 28f, Dim);
         Label(world, slot.Transform, "D", V(0, 0), V(1, 0.5f), V(-10, 40), V(40, 40), "D", 28f, Dim);
-        return slot.AddComponent<Scrollbar>(s => { s.handleRect = handle.GetComponent<RectTransform>(); s.value = 0.5f; s.targetGraphic = handleImage; });
+        return slot.AddComponent<Scrollbar>(s => { s.handleRect = handle.GetComponent<RectTransform>(); s.size = 0.24f; s.value = 0.5f; s.targetGraphic = handleImage; });
     }
 
     void DriftPanel(Transform root)

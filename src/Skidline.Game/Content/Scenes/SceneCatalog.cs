@@ -8,10 +8,12 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
-        world.Scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
+        TestTrackScene.Register(world);
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
         world.Scenes.Register(AirfieldScene.Name, static (w, s) =>
             AirfieldScene.Build(w, s, w.Services.Get<State.GameOptions>()?.TouchControls ?? false));
+        world.Scenes.Register(AirfieldWeatherVariants.RainName, AirfieldWeatherVariants.BuildRain);
+        world.Scenes.Register(AirfieldWeatherVariants.SnowName, AirfieldWeatherVariants.BuildSnow);
     }
 
     // Until the start scene and the garage exist, the game opens straight onto the first driving

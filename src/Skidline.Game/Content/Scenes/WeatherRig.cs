@@ -26,10 +26,12 @@ public static class WeatherRig
     /// <summary>
     /// Builds the weather objects under a "Weather" root and fills the level manager's lists:
     /// <paramref name="audios"/> in audio-index order, <paramref name="effects"/> rain then snow.
+    /// The root also dresses the level for <paramref name="weather"/> (wet roads, snowed grass).
     /// </summary>
-    public static GameObject Build(World world, List<GameObject> audios, List<GameObject> effects)
+    public static GameObject Build(World world, MainManager.WeatherType weather, List<GameObject> audios, List<GameObject> effects)
     {
         var root = world.CreateObject(RootName);
+        root.AddComponent<WeatherLook>(w => w.weather = weather);
 
         audios.Clear();
         audios.Add(Ambience(world, root, "Fair Weather Sound", (SynthClips.Wind, 0.16f)));

@@ -51,7 +51,9 @@ public static class WidgetGalleryScene
             "Butonlar", "Direksiyon", "Otomatik", "İvmeölçer");
         showcase.dropdown.value = 1;
 
-        Ui.Button(panel, "Garage", "GARAJA DÖN", TopLeft, new Vector2(32f, -452f), new Vector2(300f, 80f), UiTheme.Accent);
+        var garage = Ui.Button(panel, "Garage", "GARAJA DÖN", TopLeft, new Vector2(32f, -452f), new Vector2(300f, 80f), UiTheme.Accent);
+        var press = garage.GameObject.AddComponent<TouchScale>();
+        garage.BindPress(press, "ButtonDown").BindRelease(press, "ButtonUp");
         Ui.Button(panel, "Close", "KAPAT", TopLeft, new Vector2(348f, -452f), new Vector2(220f, 80f));
     }
 
@@ -108,6 +110,15 @@ public static class WidgetGalleryScene
         promo.AddComponent<Image>(i => i.texture = texture);
         Ui.Label(promo, "Text", "YENİ ARAÇ · New car", Centre, Vector2.Zero, new Vector2(440f, 60f), 34f).bold = true;
         promo.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.shadow = true;
+        // Radial fills on a square: the texture's own picture, and a plain cooldown square.
+        Ui.Rect(root, "Promo Sweep", Centre, new Vector2(290f, 100f), new Vector2(120f, 120f)).AddComponent<Image>(i =>
+        {
+            i.texture = texture; i.fillMethod = FillMethod.Radial360; i.fillOrigin = 2; i.fillAmount = 0.7f;
+        });
+        Ui.Rect(root, "Cooldown", Centre, new Vector2(290f, -40f), new Vector2(120f, 120f)).AddComponent<Image>(i =>
+        {
+            i.color = new Color(0.3f, 0.85f, 0.45f, 0.85f); i.fillMethod = FillMethod.Radial360; i.fillOrigin = 1; i.fillClockwise = false; i.fillAmount = 0.4f;
+        });
         var badge = Ui.Rect(root, "Badge", TopRight, new Vector2(-56f, -508f), new Vector2(150f, 50f));
         badge.AddComponent<Image>(i => { i.color = UiTheme.Danger; i.cornerRadius = 25f; });
         Ui.Label(badge, "Text", "DRİFT!", Centre, Vector2.Zero, new Vector2(150f, 50f), 28f).bold = true;

@@ -100,16 +100,16 @@ public static class ExhaustEffects
     {
         ps.simulationSpace = ParticleSpace.Local;
         ps.playOnAwake = true;
-        ps.rateOverTime = 90f;
-        ps.startLifetime = new FloatRange(0.08f, 0.16f);
-        ps.startSpeed = new FloatRange(4f, 6f);
-        ps.startSize = new FloatRange(0.14f, 0.24f);
-        ps.startColor = new Color(0.6f, 0.8f, 1f);
-        ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.7f, 0.5f, 0.8f), new Color(1f, 0.4f, 0.1f, 0f) };
-        ps.sizeOverLifetime = new[] { 1f, 0.8f, 0.4f };
-        ps.shapeAngle = 6f;
-        ps.shapeRadius = 0.02f;
-        ps.maxParticles = 40;
+        ps.rateOverTime = 160f;
+        ps.startLifetime = new FloatRange(0.1f, 0.2f);
+        ps.startSpeed = new FloatRange(6f, 9f);
+        ps.startSize = new FloatRange(0.3f, 0.45f);
+        ps.startColor = new Color(0.65f, 0.82f, 1f);
+        ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.75f, 0.5f, 0.85f), new Color(1f, 0.4f, 0.1f, 0f) };
+        ps.sizeOverLifetime = new[] { 0.7f, 1f, 0.5f };
+        ps.shapeAngle = 5f;
+        ps.shapeRadius = 0.03f;
+        ps.maxParticles = 60;
         ps.material = look;
     }
 

@@ -66,17 +66,7 @@ public static class LampEffects
     /// </summary>
     public static void AddHeadBeams(World world, Transform group, Vector3 between, float range = 28f)
     {
-        var spot = world.CreateObject("Head Beam", group);
-        spot.Transform.LocalPosition = between;
-        spot.Transform.LocalRotation = Rot.Euler(6f, 0, 0);   // aimed a little down at the road
-        spot.AddComponent<Light>(l =>
-        {
-            l.type = LightType.Spot;
-            l.color = GlowOf(LampKind.Head);
-            l.intensity = 2.2f;
-            l.range = range;
-            l.spotAngle = 55f;
-        });
+        if (group.GameObject.GetComponentInChildren<Light>(includeInactive: true) == null) AddSpot(world, group, between, range);
 
         var pool = world.CreateObject("Head Beam Pool", group);
         pool.Transform.LocalPosition = between + new Vector3(0, 0.4f, 0);
@@ -90,6 +80,51 @@ public static class LampEffects
             p.material = new Material("Head Beam Pool")
             {
                 Color = new Color(0.5f, 0.48f, 0.42f, 1f),
+                RenderMode = RenderMode.Additive,
+            };
+        });
+    }
+
+    static void AddSpot(World world, Transform group, Vector3 between, float range)
+    {
+        var spot = world.CreateObject("Head Beam", group);
+        spot.Transform.LocalPosition = between;
+        spot.Transform.LocalRotation = Rot.Euler(6f, 0, 0);   // aimed a little down at the road
+        spot.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Spot;
+            l.color = GlowOf(LampKind.Head);
+            l.intensity = 2.2f;
+            l.range = range;
+            l.spotAngle = 55f;
+        });
+    }
+
+    /// <summary>
+    /// A soft additive halo over a lamp lens, facing the camera: what makes a small lit lamp read
+    /// from any distance. It lives under the lens, so it shows exactly while the lamp does.
+    /// </summary>
+    public static ParticleSystem AddHalo(World world, Transform lens, LampKind kind, float size, Vector3 outwards)
+    {
+        var go = world.CreateObject(kind + " Halo", lens);
+        go.Transform.LocalPosition = outwards;
+        var glow = GlowOf(kind);
+        return go.AddComponent<ParticleSystem>(ps =>
+        {
+            ps.simulationSpace = ParticleSpace.Local;
+            ps.playOnAwake = true;
+            ps.rateOverTime = 40f;
+            ps.startLifetime = 0.1f;
+            ps.startSpeed = 0f;
+            ps.startSize = new FloatRange(size * 0.92f, size);
+            ps.startColor = new Color(glow.r, glow.g, glow.b, 0.55f);
+            ps.shape = ParticleShape.Sphere;
+            ps.shapeRadius = 0f;
+            ps.maxParticles = 6;
+            ps.material = new Material(kind + " Halo")
+            {
+                Color = Color.White,
+                MainTexture = EffectLooks.Puff,
                 RenderMode = RenderMode.Additive,
             };
         });

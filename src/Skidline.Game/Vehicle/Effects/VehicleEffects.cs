@@ -85,6 +85,10 @@ public static class VehicleEffects
 
     static void FitLampLight(World world, VehicleController v)
     {
+        Halos(world, v.headLights, LampKind.Head, 0.7f, 0.08f);
+        Halos(world, v.brakeLights, LampKind.Brake, 0.55f, -0.08f);
+        Halos(world, v.reverseLights, LampKind.Reverse, 0.4f, -0.08f);
+        Halos(world, v.indicatorLights, LampKind.Indicator, 0.45f, 0f);
         if (v.headLights != null)
         {
             var at = LampsCentre(v.headLights.Transform, v.Transform);
@@ -99,6 +103,20 @@ public static class VehicleEffects
         {
             var at = LampsCentre(v.reverseLights.Transform, v.Transform);
             LampEffects.AddTailGlow(world, v.reverseLights.Transform, LampKind.Reverse, v.reverseLights.Transform.InverseTransformPoint(at));
+        }
+    }
+
+    /// <summary>A halo on every lens of a lamp group, pushed out of the body along the car's length.</summary>
+    static void Halos(World world, GameObject? group, LampKind kind, float size, float outwards)
+    {
+        if (group == null) return;
+        var t = group.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var lens = t.GetChild(i);
+            // Indicator lamps sit at both ends; each is pushed out of its own end.
+            float push = outwards != 0f ? outwards : (lens.LocalPosition.Z >= 0f ? 0.08f : -0.08f);
+            LampEffects.AddHalo(world, lens, kind, size, lens.InverseTransformDirection(new Vector3(0f, 0f, push)));
         }
     }
 
