@@ -30,7 +30,6 @@ sealed unsafe class LitShader : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
-    public bool Ready => shader.Id != 0 && Raylib.IsShaderValid(shader);
 
     public void SetFrame(Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 sky, Vector3 camera, Vector2 fog, float scale)
     {
