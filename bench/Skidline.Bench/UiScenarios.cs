@@ -54,10 +54,12 @@ static class UiScene
             Pedal = pedal.GetComponent<RectTransform>()!.ScreenCenter,
             SliderStart = first!.GetComponent<RectTransform>()!.ScreenCenter,
         };
-        Frames(rig, 1);
+        world.Tick(FrameSeconds);
+        world.EndFrame();
         world.Input.TouchDown(0, rig.Pedal);
         world.Input.TouchDown(1, rig.SliderStart);
         // Reach the steady state: every Start done, pointer tables and buffers sized.
+        for (int i = 0; i < 10; i++) { world.Tick(FrameSeconds); world.EndFrame(); }
         Frames(rig, 240);
         return rig;
     }
@@ -72,8 +74,10 @@ static class UiScene
             float sweep = MathF.Sin(f * 0.05f) * 60f;
             world.Input.TouchMove(1, rig.SliderStart + new Vector2(sweep, 0f));
             world.Input.MousePosition = new Vector2(200f + (f * 7 % 900), 700f - (f * 3 % 500));
-            world.Tick(FrameSeconds);
-            // The painter lays the widgets out again after the frame's updates.
+            // Only the widget work of a frame: publish input, route it (with its layout pass), and
+            // the painter's second layout pass; the rest of the world's frame is measured elsewhere.
+            world.Input.BeginFrame(FrameSeconds);
+            events.Route();
             events.Layout();
             world.EndFrame();
         }
@@ -83,7 +87,7 @@ static class UiScene
 sealed class UiFrameBench : IBenchScenario
 {
     public string Name => "ui-frame";
-    public string Description => "microseconds per frame to lay out (for input and for painting) and route two touches and the mouse through 200 widgets";
+    public string Description => "microseconds per frame to lay out 200 widgets twice (for input and for painting) and route two touches and the mouse through them";
 
     public IEnumerable<BenchFigure> Run()
     {
@@ -94,9 +98,6 @@ sealed class UiFrameBench : IBenchScenario
         var events = rig.World.UiEvents();
         double layout = Measure.MedianSecondsPer(runs: 7, iterations: 600, n => { for (int i = 0; i < n; i++) events.Layout(); });
         yield return new BenchFigure("ui-layout", layout * 1e6, "us");
-        var bare = new World(new Log { EchoToConsole = false });
-        double tick = Measure.MedianSecondsPer(runs: 7, iterations: 600, n => { for (int i = 0; i < n; i++) { bare.Tick(UiScene.FrameSeconds); bare.EndFrame(); } });
-        yield return new BenchFigure("ui-frame-empty-world", tick * 1e6, "us");
     }
 }
 

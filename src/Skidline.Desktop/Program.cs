@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skidline.Desktop.Host;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
@@ -53,7 +54,14 @@ static class Program
             Console.Error.WriteLine($"skidline: cannot use the data folder '{dataDir}': {e.Message}");
             return ExitCodes.Failure;
         }
-        return Run(options, script, dataDir, log);
+        try { return Run(options, script, dataDir, log); }
+        catch (Exception e)
+        {
+            // Everything disposable (the preferences first of all) was closed on the way out.
+            log.Error($"The game stopped on an unexpected error: {e.Message}", e.ToString());
+            Console.Error.WriteLine($"skidline: stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the log has the details.");
+            return ExitCodes.Failure;
+        }
     }
 
     static int Run(RunOptions options, Script? script, string dataDir, Log log)
@@ -85,12 +93,18 @@ static class Program
         }
 
         var host = new GameHost(world, frontend, options, script == null ? null : new ScriptRunner(script, world), dataDir);
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; host.Interrupt(); };
-        Console.CancelKeyPress += onCancel;
+        // Ctrl+C, a closed terminal or a polite kill end the loop after the frame, so the
+        // preferences still get written.
+        var signals = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try { signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; host.Interrupt(); })); }
+            catch (PlatformNotSupportedException) { }
+        }
         try { return host.Run(); }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            foreach (var registration in signals) registration.Dispose();
             log.Info("Stopped.");
         }
     }

@@ -36,10 +36,10 @@ sealed unsafe class RaylibAudio : IDisposable
 
     public bool Ready => ready;
 
-    /// <summary>Tops the stream up with freshly mixed blocks; call once a frame.</summary>
+    /// <summary>Tops the stream up with freshly mixed blocks (silent: moves the sounds on); call once a frame.</summary>
     public void Update(World world)
     {
-        if (!ready) return;
+        if (!ready) { mixer.Advance(world, world.Time.UnscaledDeltaTime); return; }
         // Bounded so a long stall cannot spin here; the stream holds two blocks.
         for (int n = 0; n < 4 && Raylib.IsAudioStreamProcessed(stream); n++)
         {

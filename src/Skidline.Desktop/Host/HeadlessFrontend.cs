@@ -33,7 +33,10 @@ sealed class HeadlessFrontend : IFrontend
 
     public void PollInput(World world) { }
 
-    public void Render(World world) { }
+    // Sounds still play out in silence, so clips end and clear their playing flags as they would aloud.
+    readonly Engine.Audio.Mixer silentMixer = new();
+
+    public void Render(World world) => silentMixer.Advance(world, world.Time.UnscaledDeltaTime);
 
     public bool SaveScreenshot(World world, string path) => false;
 

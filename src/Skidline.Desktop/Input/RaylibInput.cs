@@ -30,6 +30,10 @@ sealed class RaylibInput
     bool dragging;
     bool horizontalFromPad, verticalFromPad, mouseAxesSet, wheelSet;
     float keyTilt;
+    const int MaxTouches = 10;
+    readonly int[] touchIds = new int[MaxTouches];
+    readonly bool[] touchSeen = new bool[MaxTouches];
+    int touchCount;
 
     public void Poll(World world)
     {
@@ -79,10 +83,43 @@ sealed class RaylibInput
             wheelSet = wheel != 0;
         }
 
+        // A touch screen reports several points; a desktop reports at most the mouse as one.
+        if (Raylib.GetTouchPointCount() > 1 || touchCount > 0) { Touches(input, height); return; }
         // A left-button drag is the desktop's one finger.
         if (mouseDown[0] && !dragging) { input.TouchDown(0, position); dragging = true; }
         else if (mouseDown[0] && motion != Vector2.Zero) input.TouchMove(0, position);
         else if (!mouseDown[0] && dragging) { input.TouchUp(0); dragging = false; }
+    }
+
+    void Touches(InputState input, int height)
+    {
+        if (dragging) { input.TouchUp(0); dragging = false; }
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int k = 0; k < touchCount; k++) touchSeen[k] = false;
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var raw = Raylib.GetTouchPosition(i);
+            var at = new Vector2(raw.X, height - raw.Y);
+            int known = Array.IndexOf(touchIds, id, 0, touchCount);
+            if (known < 0)
+            {
+                if (touchCount == MaxTouches) continue;
+                known = touchCount++;
+                touchIds[known] = id;
+                input.TouchDown(id, at);
+            }
+            else input.TouchMove(id, at);
+            touchSeen[known] = true;
+        }
+        for (int k = touchCount - 1; k >= 0; k--)
+        {
+            if (touchSeen[k]) continue;
+            input.TouchUp(touchIds[k]);
+            touchIds[k] = touchIds[touchCount - 1];
+            touchSeen[k] = touchSeen[touchCount - 1];
+            touchCount--;
+        }
     }
 
     void Gamepad(InputState input)

@@ -36,7 +36,7 @@ sealed class RaylibFrontend : IFrontend
         post = new PostProcess();
     }
 
-    /// <summary>Frames drawn so far and the managed bytes they allocated, for the figures.</summary>
+    /// <summary>The 3D renderer, for the figures of the render bench.</summary>
     public SceneRenderer Scene => scene;
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -33,7 +33,7 @@ sealed unsafe partial class SceneRenderer
             for (int x = 0; x < size; x++)
             {
                 float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float a = Mathf.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
+                float a = Mathf.Clamp01(1f - (dx * dx + dy * dy));
                 Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * a * 255)));
             }
         softDot = Raylib.LoadTextureFromImage(image);

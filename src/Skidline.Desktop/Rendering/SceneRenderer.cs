@@ -41,6 +41,16 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Matrix4x4[] projMatrices = new Matrix4x4[Shaders.MaxProjectors];
     readonly Vector4[] projColours = new Vector4[Shaders.MaxProjectors];
     readonly Vector4[] projInfos = new Vector4[Shaders.MaxProjectors];
+    readonly Engine.Physics.Rigidbody?[] blobBodies = new Engine.Physics.Rigidbody?[Shaders.MaxProjectors];
+    readonly float[] blobRadius = new float[Shaders.MaxProjectors];
+    readonly Vector4[] localPositions = new Vector4[Shaders.MaxLocalLights];
+    readonly Vector4[] localColours = new Vector4[Shaders.MaxLocalLights];
+    readonly Vector4[] localAxes = new Vector4[Shaders.MaxLocalLights];
+    readonly float[] localDistance = new float[Shaders.MaxLocalLights];
+    // Bounding spheres (centre, radius) of this frame's projector frustums and lamp ranges.
+    readonly Vector4[] projReach = new Vector4[Shaders.MaxProjectors];
+    readonly Vector4[] localReach = new Vector4[Shaders.MaxLocalLights];
+    int projCountFrame, localCountFrame;
 
     static readonly EMaterial DefaultMaterial = new("default");
 
@@ -111,7 +121,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var sky = Rgb(camera.backgroundColor);
         float scale = graded ? GradingHeadroom : 1f;
 
-        bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0 && (sun == null || sun.castShadows || true);
+        // The sun always casts when shadows are on: the settings switch is the one control the game has.
+        bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0;
         if (mapShadows)
         {
             var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + camT.Forward * (ShadowDistance * 0.4f), ShadowDistance);
@@ -124,8 +135,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
             lit.material.Maps[1].Texture = white;
         }
 
-        int projectorCount = CollectProjectors(registry, settings);
-        lit.SetProjectors(projMatrices, projColours, projInfos, projectorCount);
+        localCountFrame = CollectLocalLights(registry, camPos, far);
+        projCountFrame = CollectProjectors(registry, settings);
+        lit.SetLocalLights(localPositions, localColours, localAxes, localCountFrame);
+        lit.SetProjectors(projMatrices, projColours, projInfos, projCountFrame);
         var fog = new Vector2(far * 0.3f, far);
         lit.SetFrame(sunDir, sunLight, ambient, sky, camPos, fog, scale);
 
@@ -207,6 +220,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (it.blended || !it.renderer.castShadows) continue;
             // Only what can throw a shadow into the box around the camera.
             if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
+            // A level ground shadows nothing but costs the most to draw into the map.
+            if (it.mesh.flat && it.model.M22 > 0.99f * new Vector3(it.model.M21, it.model.M22, it.model.M23).Length()) continue;
             var model = Matrix4x4.Transpose(it.model);
             for (int p = 0; p < it.mesh.partCount; p++)
                 if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], depthMaterial, model);
@@ -258,6 +273,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawItemNow(ref DrawItem it)
     {
+        lit.SetReach(Reaching(it.centre, it.radius, projReach, projCountFrame), Reaching(it.centre, it.radius, localReach, localCountFrame));
         var m = it.renderer.SharedMaterial ?? DefaultMaterial;
         if (!ReferenceEquals(m, lastSurface) || lastReceive != it.renderer.receiveShadows)
         {
@@ -301,9 +317,103 @@ sealed unsafe partial class SceneRenderer : IDisposable
             projColours[count] = new Vector4(c.r, c.g, c.b, c.a);
             var axis = t.Forward;
             projInfos[count] = new Vector4(p.material.RenderMode == RenderMode.Additive ? 1f : 0f, axis.X, axis.Y, axis.Z);
+            var half = p.HalfSizeAt(far);
+            projReach[count] = new Vector4(t.Position + axis * (far * 0.5f), MathF.Sqrt(far * far * 0.25f + half.LengthSquared()));
             count++;
         }
+        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count);
         return count;
+    }
+
+    /// <summary>
+    /// Without a shadow map, every moving body throws a soft dark spot straight down, sized by
+    /// its drawn meshes: cheap, and enough to set a car on the road.
+    /// </summary>
+    int AddBlobShadows(int count)
+    {
+        int blobs = 0;
+        int room = Shaders.MaxProjectors - count;
+        for (int i = 0; i < itemCount && room > 0; i++)
+        {
+            ref var it = ref items[i];
+            if (it.blended || !it.renderer.castShadows) continue;
+            var body = it.renderer.GetComponentInParent<Engine.Physics.Rigidbody>();
+            if (body == null || body.isKinematic) continue;
+            int found = -1;
+            for (int b = 0; b < blobs; b++) if (ReferenceEquals(blobBodies[b], body)) { found = b; break; }
+            if (found < 0)
+            {
+                if (blobs == room) continue;
+                found = blobs++;
+                blobBodies[found] = body;
+                blobRadius[found] = 0;
+            }
+            blobRadius[found] = MathF.Max(blobRadius[found], Vector3.Distance(it.centre, body.Transform.Position) + it.radius);
+        }
+        for (int b = 0; b < blobs; b++)
+        {
+            var t = blobBodies[b]!.Transform;
+            float r = MathF.Max(0.3f, blobRadius[b]);
+            var forward = t.Forward;
+            // Looking straight down, turned with the body's heading so a long car gets a long spot.
+            var rotation = Rot.Euler(90f, MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg, 0f);
+            var view = RenderMath.View(t.Position + Vec.Up * 1.5f, rotation);
+            // The near plane sits at the body, so only what lies below it darkens.
+            var proj = RenderMath.Orthographic(r * 1.1f, r * 1.3f, 1.5f, 1.5f + r * 2f);
+            projMatrices[count] = Matrix4x4.Transpose(view * proj);
+            projColours[count] = new Vector4(0, 0, 0, 0.65f);
+            projInfos[count] = new Vector4(0, 0, -1, 0);
+            projReach[count] = new Vector4(t.Position, r * 2.5f + 1.5f);
+            count++;
+            blobBodies[b] = null;
+        }
+        return count;
+    }
+
+    /// <summary>The point and spot lights nearest the camera that can reach into view, up to what the shader takes.</summary>
+    int CollectLocalLights(RenderRegistry registry, Vector3 camPos, float far)
+    {
+        int count = 0;
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.type == LightType.Directional || !l.IsActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.Transform.Position;
+            float d = Vector3.Distance(p, camPos);
+            if (d - l.range > far || !RenderMath.SphereVisible(planes, p, l.range)) continue;
+            int slot = count;
+            if (count == Shaders.MaxLocalLights)
+            {
+                // Full: replace the farthest if this one is nearer.
+                slot = 0;
+                for (int k = 1; k < count; k++) if (localDistance[k] > localDistance[slot]) slot = k;
+                if (localDistance[slot] <= d) continue;
+            }
+            else count++;
+            var axis = l.Transform.Forward;
+            bool spot = l.type == LightType.Spot;
+            localDistance[slot] = d;
+            localPositions[slot] = new Vector4(p, l.range);
+            localReach[slot] = new Vector4(p, l.range);
+            localColours[slot] = new Vector4(Rgb(l.color) * l.intensity, spot ? 1f : 0f);
+            localAxes[slot] = new Vector4(axis, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// How many of the frame's lights or projectors (all of them, or none) can touch a sphere: a
+    /// mesh out of every one's reach skips those loops of the shader.
+    /// </summary>
+    static int Reaching(Vector3 centre, float radius, Vector4[] reach, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var r = reach[i];
+            if (Vector3.DistanceSquared(centre, new Vector3(r.X, r.Y, r.Z)) <= (radius + r.W) * (radius + r.W)) return count;
+        }
+        return 0;
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);

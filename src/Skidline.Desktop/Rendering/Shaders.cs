@@ -7,6 +7,7 @@ namespace Skidline.Desktop.Rendering;
 static class Shaders
 {
     public const int MaxProjectors = 8;
+    public const int MaxLocalLights = 4;
 
     public const string LitVertex = """
         #version 330
@@ -18,16 +19,26 @@ static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texST;
+        uniform mat4 lightVP;
+        uniform mat4 projVP[8];
+        uniform int projCount;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
+        // Shadow-map and projector coordinates are linear in the world position, so they are
+        // worked out per vertex and interpolated exactly; only the divide is left per pixel.
+        out vec4 vShadow;
+        out vec4 vProj[8];
         void main()
         {
-            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vWorld = world.xyz;
             vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             vUv = vertexTexCoord * texST.xy + texST.zw;
             vColor = vertexColor;
+            vShadow = lightVP * world;
+            for (int i = 0; i < 8; i++) vProj[i] = i < projCount ? projVP[i] * world : vec4(0.0, 0.0, 0.0, -1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,6 +49,8 @@ static class Shaders
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
+        in vec4 vShadow;
+        in vec4 vProj[8];
         out vec4 finalColor;
 
         uniform sampler2D texture0;
@@ -52,33 +65,36 @@ static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // start, end (metres)
-        uniform mat4 lightVP;
         uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
-        uniform mat4 projVP[8];
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
         uniform int projCount;
+        uniform vec4 localPos[4];    // position, range
+        uniform vec4 localColor[4];  // colour × intensity, spot flag
+        uniform vec4 localDir[4];    // spot axis, cosine of the half angle
+        uniform int localCount;
         uniform float outputScale;
         uniform float unlit;
 
         float Shadow(vec3 n, float ndl)
         {
             if (shadowInfo.x < 0.5 || surface.w < 0.5) return 1.0;
-            vec4 p = lightVP * vec4(vWorld, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = vShadow.xyz / vShadow.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
-            float lit = 0.0;
-            float count = 0.0;
-            int r = int(shadowInfo.w);
-            for (int x = -r; x <= r; x++)
-                for (int y = -r; y <= r; y++)
-                {
-                    float d = texture(shadowMap, c.xy + vec2(x, y) * shadowInfo.y).r;
-                    lit += (c.z - bias > d) ? 0.0 : 1.0;
-                    count += 1.0;
-                }
-            return mix(1.0, lit / count, shadowInfo.z);
+            float z = c.z - bias;
+            float lit;
+            if (shadowInfo.w > 0.5)
+            {
+                // Four taps on a rotated square soften the edge for the price of four lookups.
+                vec2 t = vec2(shadowInfo.y);
+                lit = (z > texture(shadowMap, c.xy + vec2(-0.7, 0.3) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(0.3, 0.7) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(0.7, -0.3) * t).r ? 0.0 : 0.25)
+                    + (z > texture(shadowMap, c.xy + vec2(-0.3, -0.7) * t).r ? 0.0 : 0.25);
+            }
+            else lit = z > texture(shadowMap, c.xy).r ? 0.0 : 1.0;
+            return mix(1.0, lit, shadowInfo.z);
         }
 
         void main()
@@ -119,9 +135,29 @@ static class Shaders
             color += env * fresnel * gloss * gloss;
             color += emission;
 
+            // Lamps: point and spot lights with a smooth fall to nothing at their range.
+            for (int i = 0; i < localCount; i++)
+            {
+                vec3 toLight = localPos[i].xyz - vWorld;
+                float d = length(toLight);
+                if (d >= localPos[i].w) continue;
+                vec3 ld = toLight / max(d, 1e-4);
+                float fall = 1.0 - d / localPos[i].w;
+                fall *= fall;
+                if (localColor[i].w > 0.5)
+                {
+                    float c = dot(-ld, localDir[i].xyz);
+                    fall *= smoothstep(localDir[i].w, mix(localDir[i].w, 1.0, 0.3), c);
+                }
+                float lambert = max(dot(n, ld), 0.0);
+                vec3 hl = normalize(ld + v);
+                float s = pow(max(dot(n, hl), 0.0), power) * gloss;
+                color += (diffuseColor * lambert + f0 * s) * localColor[i].rgb * fall;
+            }
+
             for (int i = 0; i < projCount; i++)
             {
-                vec4 p = projVP[i] * vec4(vWorld, 1.0);
+                vec4 p = vProj[i];
                 if (p.w <= 0.0) continue;
                 vec3 q = p.xyz / p.w;
                 if (abs(q.x) >= 1.0 || abs(q.y) >= 1.0 || abs(q.z) >= 1.0) continue;
@@ -224,20 +260,16 @@ static class Shaders
 
         vec3 Smooth(vec3 m)
         {
-            vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
-            vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
-            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-            vec3 w = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
-            float lm = Luma(m), ln = Luma(n), ls = Luma(s), le = Luma(e), lw = Luma(w);
-            float range = max(max(max(ln, ls), max(le, lw)), lm) - min(min(min(ln, ls), min(le, lw)), lm);
-            if (range < 0.06) return m;
-            // Blend along the edge, not across it.
-            vec2 dir = vec2(abs(ln - ls), abs(le - lw));
-            vec2 along = dir.x > dir.y ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
-            vec3 a = texture(texture0, uv + along * 0.5).rgb;
-            vec3 b = texture(texture0, uv - along * 0.5).rgb;
-            vec3 blur = (a + b + m * 2.0) * 0.25;
-            return mix(m, blur, smoothing * clamp(range * 4.0, 0.0, 1.0));
+            // Four bilinear taps between the pixel and its diagonal neighbours, each already a
+            // blend of four texels; where they disagree with the centre there is an edge to soften.
+            vec2 h = texel * 0.5;
+            vec3 a = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
+            vec3 b = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
+            vec3 c = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
+            vec3 d = texture(texture0, uv + vec2(h.x, h.y)).rgb;
+            vec3 blur = (a + b + c + d) * 0.25;
+            float edge = abs(Luma(blur) - Luma(m)) * 8.0;
+            return mix(m, blur, smoothing * clamp(edge, 0.0, 1.0));
         }
 
         void main()

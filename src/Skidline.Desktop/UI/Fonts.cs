@@ -13,7 +13,7 @@ namespace Skidline.Desktop.UI;
 static class Fonts
 {
     /// <summary>Pixel sizes rasterised; text picks the smallest at least as tall as it is drawn.</summary>
-    static readonly int[] AtlasSizes = { 16, 22, 30, 40, 56, 80, 112 };
+    static readonly int[] AtlasSizes = { 16, 22, 30, 42, 60, 84 };
 
     const string TurkishLetters = "ÇĞİÖŞÜçğıöşü";
 
@@ -57,47 +57,63 @@ static class Fonts
     /// <summary>Loads the regular and bold faces; needs an open window.</summary>
     public static (FontFace regular, FontFace bold) Load(Log log)
     {
-        var regularPath = Environment.GetEnvironmentVariable("SKIDLINE_FONT") is { Length: > 0 } chosen && File.Exists(chosen)
-            ? chosen
-            : Find("sans-serif:style=Book:lang=tr", RegularFolders);
-        var boldPath = Find("sans-serif:style=Bold:lang=tr", BoldFolders) ?? regularPath;
-        var regular = LoadFace(regularPath, log);
-        var bold = boldPath == regularPath ? regular : LoadFace(boldPath, log);
+        long start = Stopwatch.GetTimestamp();
+        var chosen = Environment.GetEnvironmentVariable("SKIDLINE_FONT");
+        var regular = LoadFirst(Candidates(chosen, "sans-serif:style=Book:lang=tr", RegularFolders), log, out var regularPath);
+        var bold = LoadFirst(Candidates(null, "sans-serif:style=Bold:lang=tr", BoldFolders), log, out var boldPath) ?? regular;
+        if (regular == null)
+        {
+            log.Warning("No TrueType font with Turkish letters was found (install fonts-dejavu-core); using raylib's built-in font, which lacks Ç Ğ İ Ş ı.");
+            regular = new FontFace(new[] { Raylib.GetFontDefault() }, Codepoints, ownsAtlases: false);
+        }
+        bold ??= regular;
+        log.Info($"Interface fonts: {regularPath ?? "built-in"} and {boldPath ?? regularPath ?? "built-in"}, in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
         return (regular, bold);
     }
 
-    static FontFace LoadFace(string? path, Log log)
+    /// <summary>Where to look, best first: the named file, fontconfig's choice, the usual folders.</summary>
+    static IEnumerable<string> Candidates(string? chosen, string pattern, string[] folders)
     {
-        if (path != null)
-        {
-            var atlases = new Font[AtlasSizes.Length];
-            bool ok = true;
-            for (int i = 0; i < AtlasSizes.Length && ok; i++)
-            {
-                atlases[i] = Raylib.LoadFontEx(path, AtlasSizes[i], Codepoints, Codepoints.Length);
-                ok = atlases[i].GlyphCount > 0 && atlases[i].Texture.Id != 0;
-                if (ok) Raylib.SetTextureFilter(atlases[i].Texture, TextureFilter.Bilinear);
-            }
-            if (ok)
-            {
-                var face = new FontFace(atlases, Codepoints, ownsAtlases: true);
-                foreach (var ch in TurkishLetters)
-                    if (!face.Covers(ch)) { log.Warning($"Font {path} lacks the letter {ch}; it will show as a blank."); break; }
-                return face;
-            }
-            for (int i = 0; i < atlases.Length; i++) if (atlases[i].GlyphCount > 0) Raylib.UnloadFont(atlases[i]);
-            log.Warning($"Font {path} could not be loaded.");
-        }
-        log.Warning("No TrueType font with Turkish letters was found (install fonts-dejavu-core); using raylib's built-in font, which lacks Ç Ğ İ Ş ı.");
-        return new FontFace(new[] { Raylib.GetFontDefault() }, Codepoints, ownsAtlases: false);
+        if (!string.IsNullOrEmpty(chosen)) yield return chosen;
+        var matched = FontConfigMatch(pattern);
+        if (matched != null && IsTrueType(matched)) yield return matched;
+        foreach (var f in folders) yield return f;
     }
 
-    static string? Find(string pattern, string[] folders)
+    static FontFace? LoadFirst(IEnumerable<string> candidates, Log log, out string? path)
     {
-        var matched = FontConfigMatch(pattern);
-        if (matched != null && File.Exists(matched) && IsTrueType(matched)) return matched;
-        foreach (var f in folders) if (File.Exists(f)) return f;
+        foreach (var candidate in candidates)
+        {
+            if (!File.Exists(candidate)) continue;
+            var face = LoadFace(candidate, log);
+            if (face != null) { path = candidate; return face; }
+        }
+        path = null;
         return null;
+    }
+
+    static FontFace? LoadFace(string path, Log log)
+    {
+        var atlases = new Font[AtlasSizes.Length];
+        int loaded = 0;
+        for (; loaded < AtlasSizes.Length; loaded++)
+        {
+            atlases[loaded] = Raylib.LoadFontEx(path, AtlasSizes[loaded], Codepoints, Codepoints.Length);
+            // raylib hands back its own font when a file cannot be read.
+            var a = atlases[loaded];
+            if (a.GlyphCount == 0 || a.Texture.Id == 0 || a.Texture.Id == Raylib.GetFontDefault().Texture.Id) break;
+            Raylib.SetTextureFilter(a.Texture, TextureFilter.Bilinear);
+        }
+        if (loaded < AtlasSizes.Length)
+        {
+            for (int i = 0; i < loaded; i++) Raylib.UnloadFont(atlases[i]);
+            log.Warning($"Font {path} could not be loaded.");
+            return null;
+        }
+        var face = new FontFace(atlases, Codepoints, ownsAtlases: true);
+        foreach (var ch in TurkishLetters)
+            if (!face.Covers(ch)) { log.Warning($"Font {path} lacks the letter {ch}; it will show as a blank."); break; }
+        return face;
     }
 
     static bool IsTrueType(string path) =>

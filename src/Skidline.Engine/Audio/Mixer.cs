@@ -35,6 +35,41 @@ public sealed class Mixer
         for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 
+    /// <summary>
+    /// Moves every playing sound on by <paramref name="seconds"/> without making output: a run
+    /// with no sound card (or no window) still ends clips and clears their playing flags on time.
+    /// </summary>
+    public void Advance(World world, float seconds)
+    {
+        if (world.Listener.Pause || !(seconds > 0f)) return;
+        double frames = seconds * (double)SampleRate;
+        var sources = RenderRegistry.Of(world).audioSources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (!s.IsActiveAndEnabled) continue;
+            float pitch = float.IsFinite(s.pitch) ? MathF.Max(0f, s.pitch) : 0f;
+            if (s.IsPlaying && s.clip != null && Skip(s.clip, ref s.position, pitch, s.loop, frames)) s.Finished();
+            for (int k = s.oneShots.Count - 1; k >= 0; k--)
+            {
+                var (clip, _, pos) = s.oneShots[k];
+                if (Skip(clip, ref pos, pitch, false, frames)) s.RemoveOneShot(k);
+                else s.SetOneShot(k, pos);
+            }
+        }
+    }
+
+    bool Skip(AudioClip clip, ref double position, float pitch, bool loop, double frames)
+    {
+        int length = clip.SampleFrames;
+        if (length == 0) return !loop;
+        double next = position + pitch * (double)clip.Frequency / SampleRate * frames;
+        if (next < length) { position = next; return false; }
+        if (!loop) { position = 0; return true; }
+        position = next % length;
+        return false;
+    }
+
     void MixSource(AudioSource s, AudioListener listener, float master, Span<float> output, int frames)
     {
         if (!s.IsActiveAndEnabled) return;

@@ -25,6 +25,7 @@ public sealed partial class World
     public World(Log? log = null, int? randomSeed = null)
     {
         Log = log ?? new Log();
+        Log.AdoptCurrentThreadAsGameThread();
         Random = new GameRandom(randomSeed);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
@@ -198,6 +199,7 @@ public sealed partial class World
         t.FrameTime += t.FrameDeltaTime;
         t.FrameCount++;
         Input.BeginFrame(clamped);
+        Log.DeliverPending();
 
         Scenes.Advance();
         RunDelayedDestroys();
@@ -214,6 +216,7 @@ public sealed partial class World
             StepPhysics(fixedDt);
         }
         if (steps == t.MaxStepsPerFrame && accumulator >= fixedDt) accumulator = 0f;
+        Physics.ShowBetweenSteps(fixedDt > 0f ? accumulator / fixedDt : 0f);
 
         FlushStarts();
         lists[UpdateList].Run(this, static c => c.Update());
@@ -234,6 +237,7 @@ public sealed partial class World
         try
         {
             FlushStarts();
+            Physics.RestoreSimulatedPoses();
             lists[FixedList].Run(this, static c => c.FixedUpdate());
             Physics.Step(dt);
             Sequences.Run(afterFixedStep: true);

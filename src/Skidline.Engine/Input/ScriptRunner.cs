@@ -48,6 +48,27 @@ public sealed class ScriptRunner
             Run(script.Events[next++]);
     }
 
+    /// <summary>
+    /// Plays the script headless for tests: frames of <paramref name="frameSeconds"/> until
+    /// <paramref name="seconds"/> of game clock have passed or the application was asked to quit.
+    /// Screenshots cannot be taken without a window; they are dropped with a warning.
+    /// Returns the number of frames run.
+    /// </summary>
+    public int RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = 0;
+        while (world.Time.UnscaledTime < seconds - 1e-6f && !world.Application.QuitRequested)
+        {
+            RunDue(world.Time.UnscaledTime);
+            world.Tick(frameSeconds);
+            for (int i = 0; i < screenshotsDue.Count; i++) world.Log.Warning($"No screenshot saved to {screenshotsDue[i]}: nothing is drawn in this run.");
+            screenshotsDue.Clear();
+            world.EndFrame();
+            frames++;
+        }
+        return frames;
+    }
+
     void Run(ScriptEvent e)
     {
         var input = world.Input;
@@ -56,7 +77,7 @@ public sealed class ScriptRunner
             case ScriptVerb.Press: input.SetKey(e.Key, true); break;
             case ScriptVerb.Release: input.SetKey(e.Key, false); break;
             case ScriptVerb.Tap: input.SetKey(e.Key, true); releaseNextFrame.Add(e.Key); break;
-            case ScriptVerb.Axis: input.SetAxis(e.Name!, e.Value); break;
+            case ScriptVerb.Axis: input.SetAxis(e.Name!, e.ClearsAxis ? null : e.Value); break;
             case ScriptVerb.Mouse: MoveMouse(new Vector2(e.X, e.Y)); break;
             case ScriptVerb.Click:
                 MoveMouse(new Vector2(e.X, e.Y));

@@ -127,6 +127,9 @@ public sealed class CharacterController : Collider
         b.Friction = friction;
         bodyPosition = WorldCenter;
         b.Position = bodyPosition.ToJ();
+        // Kept awake so its bounding box follows every move.
+        b.DeactivationTime = TimeSpan.FromDays(3650);
+        b.SetActivationState(true);
         body = b;
     }
 

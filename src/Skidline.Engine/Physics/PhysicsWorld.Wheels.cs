@@ -4,11 +4,25 @@ namespace Skidline.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>A body's motion at the start of the step, read once for all of its wheels.</summary>
+    internal readonly struct BodyState
+    {
+        public readonly Vector3 CenterOfMass, Velocity, AngularVelocity;
+        public BodyState(Jitter2.Dynamics.RigidBody b)
+        {
+            CenterOfMass = b.Position.ToN();
+            Velocity = b.Velocity.ToN();
+            AngularVelocity = b.AngularVelocity.ToN();
+        }
+    }
+
     void SimulateWheels(Rigidbody rb, float dt)
     {
-        if (rb.wheels.Count == 0 || rb.isKinematic) return;
+        // A kinematic body's wheels still probe the ground and turn (for their looks); their forces go unused.
+        if (rb.wheels.Count == 0 || rb.body == null) return;
         if (rb.sprungMassStep != StepCount) ComputeSprungMass(rb);
-        for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].Simulate(this, dt);
+        var state = new BodyState(rb.body);
+        for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].Simulate(this, dt, state);
     }
 
     /// <summary>

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     readonly Dictionary<ulong, Collider> colliderOfShape = new();
     readonly List<RigidBodyShape> shapeScratch = new();
     bool topologyDirty;
+    bool stepping;
     int nextColliderId = 1;
     Vector3 gravity = new(0, -9.81f, 0);
 
@@ -33,7 +34,9 @@ public sealed partial class PhysicsWorld
         this.world = world;
         jw = new JWorld();
         jw.Gravity = gravity.ToJ();
-        jw.AllowDeactivation = false;
+        // Resting bodies may sleep; this is also what keeps Jitter from refreshing every static
+        // triangle's bounding box each step (a static body counts as asleep only with deactivation on).
+        jw.AllowDeactivation = true;
         jw.SubstepCount = 1;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
@@ -175,6 +178,7 @@ public sealed partial class PhysicsWorld
         if (shapeScratch.Count > 0) b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
         RegisterShapes(c, c.liveShapes);
         c.staticBody = b;
+        b.SetActivationState(false);
     }
 
     void RemoveStatic(Collider c)
@@ -214,7 +218,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < rb.colliders.Count; i++)
             {
                 var c = rb.colliders[i];
-                if (c.isTrigger || !c.HasShapes) continue;
+                if (c.isTrigger || !c.HasShapes || c is MeshCollider) continue;
                 c.GetLocalBox(out var lc, out var half);
                 var s = c.Transform.LossyScale;
                 float v = MathF.Max(1e-6f, MathF.Abs(8f * half.X * half.Y * half.Z * s.X * s.Y * s.Z));
@@ -251,6 +255,12 @@ public sealed partial class PhysicsWorld
             var c = rb.colliders[i];
             c.liveShapes.Clear();
             if (c.isTrigger || !c.HasShapes) continue;
+            if (c is MeshCollider)
+            {
+                // A triangle mesh has no volume to give a moving body mass or inertia; it only makes static ground.
+                if (!c.warnedMovingMesh) { c.warnedMovingMesh = true; world.Log.Warning($"{c} is under the rigid body {rb}; a mesh collider only works static, so it is ignored."); }
+                continue;
+            }
             var ct = c.Transform;
             var offset = Vector3.Transform(ct.Position - rootPos, invRot) - com;
             var rot = Quaternion.Normalize(invRot * ct.Rotation);
@@ -272,7 +282,11 @@ public sealed partial class PhysicsWorld
         rb.synced = true;
         ApplyMass(rb);
         ApplyMotionType(rb, fresh);
+        b.SetActivationState(true);
     }
+
+    static readonly TimeSpan NeverDeactivate = TimeSpan.FromDays(3650);
+    static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 
@@ -316,7 +330,10 @@ public sealed partial class PhysicsWorld
         Resolve();
         SyncStatics();
         for (int i = 0; i < bodies.Count; i++) PreStep(bodies[i], dt);
-        for (int i = 0; i < bodies.Count; i++) SimulateWheels(bodies[i], dt);
+        // Between here and the Jitter step every body is built and placed; the wheels' rays need no syncing.
+        stepping = true;
+        try { for (int i = 0; i < bodies.Count; i++) SimulateWheels(bodies[i], dt); }
+        finally { stepping = false; }
         for (int i = 0; i < bodies.Count; i++) ApplyAccumulated(bodies[i], dt);
         for (int i = 0; i < characters.Count; i++) characters[i].PreStep(dt);
 
@@ -354,6 +371,7 @@ public sealed partial class PhysicsWorld
             c.staticPos = p; c.staticRot = r;
             c.staticBody.Position = p.ToJ();
             c.staticBody.Orientation = r.ToJ();
+            c.staticBody.SetActivationState(false);
         }
     }
 
@@ -371,8 +389,12 @@ public sealed partial class PhysicsWorld
         var b = rb.body!;
         if (rb.appliedMass != rb.mass) ApplyMass(rb);
         ApplyMotionType(rb, false);
-        b.AffectedByGravity = rb.useGravity;
-        b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        if (b.AffectedByGravity != rb.useGravity) b.AffectedByGravity = rb.useGravity;
+        // A body on wheels is pushed by its springs every step and must never doze off between them.
+        bool mayDoze = rb.wheels.Count == 0;
+        if (mayDoze != rb.mayDoze) { rb.mayDoze = mayDoze; b.DeactivationTime = mayDoze ? DefaultDeactivationTime : NeverDeactivate; }
+        bool ccd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
+        if (b.EnableCcd != ccd) b.EnableCcd = ccd;
 
         var t = rb.Transform;
         if (t.Position != rb.syncedPosition || t.Rotation != rb.syncedRotation)
@@ -382,6 +404,8 @@ public sealed partial class PhysicsWorld
             b.Position = t.TransformPoint(rb.comLocal).ToJ();
             rb.syncedPosition = t.Position;
             rb.syncedRotation = t.Rotation;
+            rb.hasPoseHistory = false;
+            b.SetActivationState(true);
         }
 
         if (rb.isKinematic)
@@ -395,11 +419,19 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            // On a dynamic body a move is a jump: the drawn pose must not glide there from the old one.
+            if (rb.hasMovePosition || rb.hasMoveRotation) { b.SetActivationState(true); rb.hasPoseHistory = false; }
             if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
             if (rb.hasMovePosition) b.Position = (rb.movePosition + Vector3.Transform(rb.comLocal * t.LossyScale, b.Orientation.ToN())).ToJ();
             rb.hasMovePosition = rb.hasMoveRotation = false;
         }
-        if (rb.sleepRequested) { rb.sleepRequested = false; b.Velocity = default; b.AngularVelocity = default; }
+        if (rb.isKinematic && (rb.hasMovePosition || rb.hasMoveRotation)) b.SetActivationState(true);
+        if (rb.sleepRequested)
+        {
+            rb.sleepRequested = false;
+            b.Velocity = default; b.AngularVelocity = default;
+            b.SetActivationState(false);
+        }
     }
 
     static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -415,28 +447,27 @@ public sealed partial class PhysicsWorld
     void ApplyAccumulated(Rigidbody rb, float dt)
     {
         var b = rb.body!;
-        if (!rb.isKinematic)
-        {
-            var linear = rb.forceSum * dt + rb.impulseSum;
-            var angular = rb.torqueSum * dt + rb.angularImpulseSum;
-            var v = b.Velocity.ToN();
-            var w = b.AngularVelocity.ToN();
-            if (linear != Vector3.Zero) v += linear / MathF.Max(rb.mass, 1e-6f);
-            if (angular != Vector3.Zero)
-            {
-                var iw = b.Data.InverseInertiaWorld;
-                var a = angular.ToJ();
-                w += Jitter2.LinearMath.JVector.Transform(a, iw).ToN();
-            }
-            // Drag has a per-second meaning whatever the step length.
-            if (rb.drag > 0f) v *= MathF.Max(0f, 1f - rb.drag * dt);
-            if (rb.angularDrag > 0f) w *= MathF.Max(0f, 1f - rb.angularDrag * dt);
-            float max = rb.maxAngularVelocity;
-            if (max >= 0f && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
-            b.Velocity = v.ToJ();
-            b.AngularVelocity = w.ToJ();
-        }
+        var linear = rb.forceSum * dt + rb.impulseSum;
+        var angular = rb.torqueSum * dt + rb.angularImpulseSum;
         rb.forceSum = rb.impulseSum = rb.torqueSum = rb.angularImpulseSum = Vector3.Zero;
+        if (rb.isKinematic) return;
+        bool pushed = linear != Vector3.Zero || angular != Vector3.Zero;
+        // A sleeping body is left alone (writing its velocity would keep it awake) until something pushes it.
+        if (!b.IsActive && !pushed) return;
+        var v = b.Velocity.ToN();
+        var w = b.AngularVelocity.ToN();
+        // Leave a body at rest untouched: every velocity write restarts Jitter's count towards sleep.
+        if (!pushed && v.LengthSquared() < 1e-8f && w.LengthSquared() < 1e-8f) return;
+        if (linear != Vector3.Zero) v += linear / MathF.Max(rb.mass, 1e-6f);
+        if (angular != Vector3.Zero) w += Jitter2.LinearMath.JVector.Transform(angular.ToJ(), b.Data.InverseInertiaWorld).ToN();
+        // Drag has a per-second meaning whatever the step length.
+        if (rb.drag > 0f) v *= MathF.Max(0f, 1f - rb.drag * dt);
+        if (rb.angularDrag > 0f) w *= MathF.Max(0f, 1f - rb.angularDrag * dt);
+        float max = rb.maxAngularVelocity;
+        if (max >= 0f && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
+        b.Velocity = v.ToJ();
+        b.AngularVelocity = w.ToJ();
+        if (pushed && !b.IsActive) b.SetActivationState(true);
     }
 
     void PostStep(Rigidbody rb, float dt)
@@ -448,6 +479,9 @@ public sealed partial class PhysicsWorld
             if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
             if (rb.hasMovePosition) b.Position = (rb.movePosition + Vector3.Transform(rb.comLocal * t0.LossyScale, b.Orientation.ToN())).ToJ();
             rb.hasMovePosition = rb.hasMoveRotation = false;
+            // Keep what it moved at for readers of its velocity, but let Jitter see it stand still until the next move.
+            rb.kinematicVelocity = b.Velocity.ToN();
+            rb.kinematicAngularVelocity = b.AngularVelocity.ToN();
             b.Velocity = default; b.AngularVelocity = default;
         }
         else
@@ -459,8 +493,11 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var rot = Quaternion.Normalize(b.Orientation.ToN());
         var pos = b.Position.ToN() - Vector3.Transform(rb.comLocal * t.LossyScale, rot);
+        rb.previousPosition = rb.syncedPosition;
+        rb.previousRotation = rb.syncedRotation;
         t.SetPositionAndRotation(pos, rot);
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
+        if (!rb.hasPoseHistory) { rb.previousPosition = rb.syncedPosition; rb.previousRotation = rb.syncedRotation; rb.hasPoseHistory = true; }
     }
 }

@@ -146,17 +146,21 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>Probes the ground, integrates the wheel spin and adds the suspension and tyre forces to the body.</summary>
-    internal void Simulate(PhysicsWorld physics, float dt)
+    internal void Simulate(PhysicsWorld physics, float dt, in PhysicsWorld.BodyState state)
     {
         var rb = body!;
         var t = Transform;
-        var up = t.Up;
+        var rotation = t.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var top = t.TransformPoint(center);
         float r = MathF.Max(radius, 1e-3f);
         float travel = MathF.Max(suspensionDistance, 0f);
         float inertia = MathF.Max(0.5f * mass * r * r, 1e-3f);
 
-        if (!physics.RaycastInternal(top, -up, out var rh, travel + r, Layers.AllLayers, QueryTriggers.Ignore, rb, null))
+        // A ray exactly along a shared edge of two mesh triangles can slip between them; a second ray a
+        // millimetre aside catches that (it costs nothing while the first one hits).
+        if (!physics.RaycastInternal(top, -up, out var rh, travel + r, Layers.AllLayers, QueryTriggers.Ignore, rb, null)
+            && !physics.RaycastInternal(top + Vector3.Transform(new Vector3(1e-3f, 0f, 1e-3f), rotation), -up, out rh, travel + r, Layers.AllLayers, QueryTriggers.Ignore, rb, null))
         {
             grounded = false;
             extension = travel;
@@ -176,7 +180,7 @@ public sealed class WheelCollider : Collider
         float gMag = g.Length();
         float weightShare = gMag > 0f ? MathF.Max(0f, Vector3.Dot(-g / gMag, up)) : 0f;
         var groundBody = rh.rigidbody;
-        var bodyPointVel = rb.GetPointVelocity(point);
+        var bodyPointVel = state.Velocity + Vector3.Cross(state.AngularVelocity, point - state.CenterOfMass);
         var groundVel = groundBody != null ? groundBody.GetPointVelocity(point) : Vector3.Zero;
         var relVel = bodyPointVel - groundVel;
         float compressionSpeed = -Vector3.Dot(relVel, up);
@@ -186,10 +190,10 @@ public sealed class WheelCollider : Collider
         load = MathF.Max(0f, load);
 
         // Contact frame in the ground plane.
-        var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f));
-        var heading = Vector3.Transform(t.Forward, steer);
+        float steerRad = steerAngle * (MathF.PI / 180f);
+        var heading = Vector3.Transform(new Vector3(MathF.Sin(steerRad), 0f, MathF.Cos(steerRad)), rotation);
         var fwd = heading - normal * Vector3.Dot(heading, normal);
-        if (fwd.LengthSquared() < 1e-10f) fwd = Vector3.Cross(t.Right, normal);
+        if (fwd.LengthSquared() < 1e-10f) fwd = Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), normal);
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Cross(normal, fwd);
 
@@ -255,7 +259,8 @@ public sealed class WheelCollider : Collider
 
         var force = up * load + fwd * fxBody + side * fyBody;
         var at = point + up * forceAppPointDistance;
-        rb.AddForceAtPosition(force, at);
+        rb.forceSum += force;
+        rb.torqueSum += Vector3.Cross(at - state.CenterOfMass, force);
         if (groundBody != null && !groundBody.isKinematic) groundBody.AddForceAtPosition(-force, point);
 
         spin = WrapAngle(spin + omega * dt);

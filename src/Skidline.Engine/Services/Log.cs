@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Skidline.Engine.Services;
 
 public enum LogLevel { Information, Warning, Error }
@@ -8,8 +10,24 @@ public sealed class Log : IDisposable
     StreamWriter? file;
     readonly object gate = new();
 
-    /// <summary>Raised for every message, on the thread that logged it.</summary>
+    readonly ConcurrentQueue<(LogLevel level, string message, string? trace)> fromOtherThreads = new();
+    int gameThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Raised for every message, always on the game thread: a message logged by a background
+    /// thread (a save, a download) reaches listeners at the start of the next frame, so game
+    /// components can listen without locks.
+    /// </summary>
     public event Action<LogLevel, string, string?>? MessageLogged;
+
+    /// <summary>Makes the calling thread the game thread (the world does this when it is created).</summary>
+    public void AdoptCurrentThreadAsGameThread() => gameThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>Hands messages logged on other threads to the listeners; the world calls it once a frame.</summary>
+    public void DeliverPending()
+    {
+        while (fromOtherThreads.TryDequeue(out var m)) MessageLogged?.Invoke(m.level, m.message, m.trace);
+    }
 
     /// <summary>Write to standard output as well (on by default).</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -55,7 +73,8 @@ public sealed class Log : IDisposable
             file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{prefix}] {message}");
             if (stackTrace != null) file?.WriteLine(stackTrace);
         }
-        MessageLogged?.Invoke(level, message, stackTrace);
+        if (Environment.CurrentManagedThreadId == gameThreadId) MessageLogged?.Invoke(level, message, stackTrace);
+        else fromOtherThreads.Enqueue((level, message, stackTrace));
     }
 
     public void Dispose()

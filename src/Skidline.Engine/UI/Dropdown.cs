@@ -25,12 +25,16 @@ public sealed class Dropdown : Selectable
     public Color accentColor = new(0.18f, 0.52f, 0.96f);
 
     int current;
+    List<UiCall> onValueChanged = new();
     GameObject? blocker;
     GameObject? list;
     RectTransform? content;
     readonly List<ItemView> items = new();
 
     public event Action<int>? ValueChanged;
+
+    /// <summary>Calls <paramref name="operation"/> of <paramref name="target"/> with the chosen index whenever it changes.</summary>
+    public void Bind(Component target, string operation) => onValueChanged.Add(new UiCall(target, operation, 0));
 
     /// <summary>The chosen entry, kept inside 0..options.Count − 1.</summary>
     public int value { get => current; set => Set(value, notify: true); }
@@ -45,7 +49,9 @@ public sealed class Dropdown : Selectable
         bool changed = v != current;
         current = v;
         RefreshShownValue();
-        if (changed && notify) ValueChanged?.Invoke(v);
+        if (!changed || !notify) return;
+        UiCall.InvokeAll(onValueChanged, v);
+        ValueChanged?.Invoke(v);
     }
 
     /// <summary>Writes the chosen option's text into the caption.</summary>
@@ -166,6 +172,7 @@ public sealed class Dropdown : Selectable
             b.normalTint = new Color(1f, 1f, 1f, 0f);
             b.highlightedTint = new Color(1f, 1f, 1f, 0.45f);
             b.pressedTint = new Color(1f, 1f, 1f, 0.8f);
+            b.hoverGlow = b.pressedGlow = 0f;
         });
         button.Clicked += () => Choose(index);
         var marker = Ui.Rect(go, "Marker", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(6f, itemHeight * 0.55f))

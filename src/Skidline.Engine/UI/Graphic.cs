@@ -13,6 +13,9 @@ public abstract class Graphic : Component
     /// <summary>Multiplies <see cref="color"/>: the look of the widget state (hovered, pressed, disabled).</summary>
     public Color StateTint { get; internal set; } = Color.White;
 
+    /// <summary>White light laid over the shape (0..1): the pressed and hovered looks of a widget.</summary>
+    public float StateGlow { get; internal set; }
+
     RectTransform? rectTransform;
 
     public RectTransform RectTransform => rectTransform ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();

@@ -25,8 +25,8 @@ public sealed class RectTransform : Component
 
     Rect localRect;
     Matrix3x2 localToScreen = Matrix3x2.Identity;
-    Matrix3x2 screenToLocal = Matrix3x2.Identity;
-    float screenScale = 1f;
+    Matrix3x2 inverse = Matrix3x2.Identity;
+    bool inverseStale;
 
     /// <summary>The rectangle in its own units, relative to the pivot (refreshed from the parents on read).</summary>
     public Rect rect { get { Refresh(); return localRect; } }
@@ -41,7 +41,7 @@ public sealed class RectTransform : Component
     public Vector2 ScreenCenter { get { Refresh(); return Vector2.Transform(localRect.center, localToScreen); } }
 
     /// <summary>Screen pixels per local unit along x (canvas scale times the transforms' scales).</summary>
-    public float ScreenScale { get { Refresh(); return screenScale; } }
+    public float ScreenScale { get { Refresh(); return CachedScreenScale; } }
 
     /// <summary>Rotation about z in degrees, positive counter-clockwise, read from the transform.</summary>
     public float LocalRotationDegrees => RotationOf(Transform.LocalRotation);
@@ -54,7 +54,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Turns a screen point (pixels, y up) into this rectangle's units, relative to the pivot.</summary>
-    public Vector2 ScreenToLocal(Vector2 screen) { Refresh(); return Vector2.Transform(screen, screenToLocal); }
+    public Vector2 ScreenToLocal(Vector2 screen) { Refresh(); return Vector2.Transform(screen, ScreenToLocalMatrix); }
 
     public Vector2 LocalToScreen(Vector2 local) { Refresh(); return Vector2.Transform(local, localToScreen); }
 
@@ -64,8 +64,32 @@ public sealed class RectTransform : Component
 
     internal Rect CachedRect => localRect;
     internal Matrix3x2 CachedLocalToScreen => localToScreen;
-    internal float CachedScreenScale => screenScale;
-    internal bool CachedContains(Vector2 screen) => localRect.Contains(Vector2.Transform(screen, screenToLocal));
+    internal float CachedScreenScale => MathF.Sqrt(localToScreen.M11 * localToScreen.M11 + localToScreen.M12 * localToScreen.M12);
+    internal bool CachedContains(Vector2 screen) => localRect.Contains(Vector2.Transform(screen, ScreenToLocalMatrix));
+
+    /// <summary>Inverted only when a point is tested: most rectangles are laid out every frame and never hit.</summary>
+    Matrix3x2 ScreenToLocalMatrix
+    {
+        get
+        {
+            if (inverseStale)
+            {
+                if (!Matrix3x2.Invert(localToScreen, out inverse)) inverse = new Matrix3x2(0, 0, 0, 0, float.NaN, float.NaN);
+                inverseStale = false;
+            }
+            return inverse;
+        }
+    }
+
+    internal bool CachedEllipseContains(Vector2 screen)
+    {
+        var p = Vector2.Transform(screen, ScreenToLocalMatrix);
+        var c = localRect.center;
+        float rx = localRect.width * 0.5f, ry = localRect.height * 0.5f;
+        if (rx <= 0f || ry <= 0f) return false;
+        float dx = (p.X - c.X) / rx, dy = (p.Y - c.Y) / ry;
+        return dx * dx + dy * dy <= 1f;
+    }
 
     internal Rect CachedScreenRect
     {
@@ -117,8 +141,7 @@ public sealed class RectTransform : Component
     void SetMatrix(Matrix3x2 m)
     {
         localToScreen = m;
-        if (!Matrix3x2.Invert(m, out screenToLocal)) screenToLocal = new Matrix3x2(0, 0, 0, 0, float.NaN, float.NaN);
-        screenScale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        inverseStale = true;
     }
 
     /// <summary>Recomputes this rectangle from its canvas down, so reads between layout passes are current.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Engine.Core;
 
 namespace Skidline.Engine.UI;
 
@@ -22,8 +23,12 @@ public sealed class Scrollbar : Selectable
     int steps;
     int dragPointer = int.MinValue;
     float grabOffset;
+    List<UiCall> onValueChanged = new();
 
     public event Action<float>? ValueChanged;
+
+    /// <summary>Calls <paramref name="operation"/> of <paramref name="target"/> with the new value whenever it changes.</summary>
+    public void Bind(Component target, string operation) => onValueChanged.Add(new UiCall(target, operation, 0f));
 
     public float value { get => current; set => Set(value, notify: true); }
 
@@ -45,7 +50,9 @@ public sealed class Scrollbar : Selectable
         bool changed = v != current;
         current = v;
         UpdateVisuals();
-        if (changed && notify) ValueChanged?.Invoke(v);
+        if (!changed || !notify) return;
+        UiCall.InvokeAll(onValueChanged, v);
+        ValueChanged?.Invoke(v);
     }
 
     protected internal override void Awake()

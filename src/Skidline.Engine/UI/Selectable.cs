@@ -12,9 +12,11 @@ public abstract class Selectable : UiBehaviour
     /// <summary>The graphic tinted by the widget's state; the image on the same object when not set.</summary>
     public Graphic? targetGraphic;
     public Color normalTint = Color.White;
-    public Color highlightedTint = new(1.12f, 1.12f, 1.12f, 1f);
-    public Color pressedTint = new(0.72f, 0.74f, 0.78f, 1f);
+    public Color highlightedTint = Color.White;
+    public Color pressedTint = new(0.86f, 0.88f, 0.92f, 1f);
     public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.5f);
+    public float hoverGlow = 0.05f;
+    public float pressedGlow = 0.18f;
 
     bool isInteractable = true;
     List<int> holders = new(2);
@@ -109,5 +111,6 @@ public abstract class Selectable : UiBehaviour
             : holders.Count > 0 ? pressedTint
             : hovers > 0 ? highlightedTint
             : normalTint;
+        targetGraphic.StateGlow = !isInteractable ? 0f : holders.Count > 0 ? pressedGlow : hovers > 0 ? hoverGlow : 0f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Engine.Core;
 
 namespace Skidline.Engine.UI;
 
@@ -21,8 +22,12 @@ public sealed class Slider : Selectable
     float current;
     int dragPointer = int.MinValue;
     float grabOffset;
+    List<UiCall> onValueChanged = new();
 
     public event Action<float>? ValueChanged;
+
+    /// <summary>Calls <paramref name="operation"/> of <paramref name="target"/> with the new value whenever it changes.</summary>
+    public void Bind(Component target, string operation) => onValueChanged.Add(new UiCall(target, operation, 0f));
 
     public float minValue { get => min; set { min = value; Set(current, notify: true); } }
     public float maxValue { get => max; set { max = value; Set(current, notify: true); } }
@@ -50,7 +55,9 @@ public sealed class Slider : Selectable
         bool changed = v != current;
         current = v;
         UpdateVisuals();
-        if (changed && notify) ValueChanged?.Invoke(v);
+        if (!changed || !notify) return;
+        UiCall.InvokeAll(onValueChanged, v);
+        ValueChanged?.Invoke(v);
     }
 
     protected internal override void Awake()

@@ -7,6 +7,7 @@ namespace Skidline.Engine.UI;
 /// A bound operation: a component's method called with a fixed argument, the way scene builders
 /// wire buttons to text commands. The method is found once, when bound, by the same rules as
 /// <see cref="GameObject.SendMessage"/>, so a click and a scripted send reach the same operation.
+/// Widgets with a value (sliders, toggles, dropdowns) pass it in place of the fixed argument.
 /// </summary>
 [CopiedOnClone]
 public sealed class UiCall
@@ -40,9 +41,22 @@ public sealed class UiCall
         }
     }
 
+    /// <summary>Calls the operation with a value the widget supplies (a slider's value, a toggle's state).</summary>
+    public void Invoke(object value)
+    {
+        if (arguments != null) arguments[0] = value;
+        Invoke();
+    }
+
     internal static void InvokeAll(List<UiCall>? calls)
     {
         if (calls == null) return;
         for (int i = 0; i < calls.Count; i++) calls[i].Invoke();
+    }
+
+    internal static void InvokeAll(List<UiCall>? calls, object value)
+    {
+        if (calls == null) return;
+        for (int i = 0; i < calls.Count; i++) calls[i].Invoke(value);
     }
 }

@@ -88,7 +88,7 @@ public sealed class UiEventSystem
         var receiver = hit != null ? ReceiverOf(hit) : null;
 
         // A tap that began and ended between two frames still presses and releases.
-        bool press = (wentDown || (isDown && !s.down) || (wentUp && !s.down)) && !s.down;
+        bool press = !s.down && (wentDown || isDown || wentUp);
         bool showHover = hoverWhenUp || isDown || press;
         SetHover(s, showHover ? receiver : null);
 

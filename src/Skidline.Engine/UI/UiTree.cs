@@ -54,7 +54,8 @@ public sealed class UiTree
 
     void Walk(RectTransform rt, Rect clip, bool clipped)
     {
-        Push(new UiNode(rt, clip, clipped, IsHittable(rt.GameObject)));
+        var hit = HitShape(rt);
+        Push(new UiNode(rt, clip, clipped, hit != HitKind.None, hit == HitKind.Ellipse));
         if (rt.clipChildren)
         {
             var own = rt.CachedScreenRect;
@@ -81,23 +82,28 @@ public sealed class UiTree
         nodes[count++] = node;
     }
 
-    static bool IsHittable(GameObject go)
+    enum HitKind { None, Rectangle, Ellipse }
+
+    static HitKind HitShape(RectTransform rt)
     {
         bool hasGraphic = false, hasWidget = false;
-        var comps = go.components;
+        var comps = rt.GameObject.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c is Graphic g)
             {
                 hasGraphic = true;
-                if (g.raycastTarget && g.IsActiveAndEnabled) return true;
+                if (g.raycastTarget && g.IsActiveAndEnabled) return IsRound(g, rt.CachedRect) ? HitKind.Ellipse : HitKind.Rectangle;
             }
             else if (c is UiBehaviour b && b.IsActiveAndEnabled) hasWidget = true;
         }
         // A widget with no picture of its own still takes the pointer over its rectangle.
-        return hasWidget && !hasGraphic;
+        return hasWidget && !hasGraphic ? HitKind.Rectangle : HitKind.None;
     }
+
+    static bool IsRound(Graphic g, Rect r) =>
+        g is Image img && img.texture == null && img.cornerRadius * 2f >= MathF.Min(r.width, r.height) - 0.01f;
 
     /// <summary>The topmost hittable rectangle under a screen point (pixels, y up), or null.</summary>
     public RectTransform? Raycast(Vector2 screen)
@@ -107,7 +113,7 @@ public sealed class UiTree
             ref readonly var n = ref nodes[i];
             if (!n.Hittable) continue;
             if (n.Clipped && !n.Clip.Contains(screen)) continue;
-            if (n.Rect.CachedContains(screen)) return n.Rect;
+            if (n.Round ? n.Rect.CachedEllipseContains(screen) : n.Rect.CachedContains(screen)) return n.Rect;
         }
         return null;
     }

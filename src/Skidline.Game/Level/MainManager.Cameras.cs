@@ -1,3 +1,5 @@
+using System.Numerics;
+using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 
 namespace Skidline.Game.Level;
@@ -46,6 +48,49 @@ public partial class MainManager
                 cameraTextActive = false;
             }
         }
+    }
+
+    /// <summary>
+    /// Frame pass: the level's weather picks its sound and its rain or snow, re-applied every frame
+    /// so the volumes follow the player.
+    /// </summary>
+    void CurrentWeather()
+    {
+        if (!WeatherPreset.TryGet(currentWeather, out var w)) return;
+        SetWeather(w.AudioIndex, true, w.Snowing, false, w.EffectsOn, w.Raining, WeatherPreset.VolumeHeight, WeatherPreset.VolumeHeight);
+    }
+
+    /// <summary>
+    /// Shows weather sound <paramref name="audioIndex"/> (while <paramref name="audioState"/>) and the
+    /// rain and snow volumes the arguments ask for, each hovering its height above the anchor: the
+    /// player on foot, else the action camera while it is shown, else the car. The mixed weather's
+    /// sound always brings both volumes. <paramref name="sunny"/> is accepted for the callers' sake and unused.
+    /// </summary>
+    public void SetWeather(int audioIndex, bool audioState, bool snowing, bool sunny, bool effectsOn, bool raining, float rainHeight, float snowHeight)
+    {
+        for (int i = 0; i < weatherAudios.Count; i++) weatherAudios[i]?.SetActive(audioState && i == audioIndex);
+
+        bool rain = effectsOn && raining, snow = effectsOn && snowing;
+        if (audioIndex == WeatherPreset.MixedAudioIndex) rain = snow = true;
+        var rainVolume = weatherEffects.Count > 0 ? weatherEffects[0] : null;
+        var snowVolume = weatherEffects.Count > 1 ? weatherEffects[1] : null;
+        rainVolume?.SetActive(rain);
+        snowVolume?.SetActive(snow);
+
+        var anchor = WeatherAnchor();
+        if (anchor is null) return;
+        var at = anchor.Position;
+        if (rain && rainVolume != null) rainVolume.Transform.Position = at + new Vector3(0f, rainHeight, 0f);
+        if (snow && snowVolume != null) snowVolume.Transform.Position = at + new Vector3(0f, snowHeight, 0f);
+    }
+
+    Transform? WeatherAnchor()
+    {
+        // On foot the weather follows the walker (the on-foot root until the roster names its active character).
+        if (character != null && character.ActiveInHierarchy) return character.Transform;
+        const int show = (int)CameraType.Show;
+        if (show < cameras.Count && cameras[show] != null && cameras[show].GameObject.ActiveInHierarchy) return cameras[show].Transform;
+        return target.Exists() ? target : null;
     }
 
     /// <summary>

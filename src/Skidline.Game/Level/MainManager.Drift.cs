@@ -79,6 +79,9 @@ public partial class MainManager
     void WriteDriftTexts()
     {
         if (driftTexts.Count < 3) return;
+        // With no drift running the panel is hidden and its timer keeps falling; its texts are
+        // brought up to date the step a drift starts, so an idle level formats nothing.
+        if (driftScore <= 0f && driftPanel != null && !driftPanel.ActiveSelf) return;
         int score = (int)MathF.Round(driftScore, MidpointRounding.AwayFromZero);
         int seconds = (int)driftTime;
         if (score != shownScore || seconds != shownSeconds)

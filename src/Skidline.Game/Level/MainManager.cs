@@ -120,6 +120,7 @@ public partial class MainManager : Component
     {
         Controls();
         Cameras();
+        CurrentWeather();
         Language();
     }
 

@@ -28,31 +28,53 @@ public sealed partial class VehicleController
         {
             var w = Wheel(i);
             w.GetGroundHit(out var g);
-            float b = w.brakeTorque;
-            if (MathF.Abs(w.Rpm * 2f * MathF.PI / 60f) > AntiLockMinWheelSpeed && b >= brakeTorque
-                && (MathF.Abs(g.forwardSlip) > AidSlip || MathF.Abs(g.sidewaysSlip) > AidSlip))
-                w.brakeTorque = b * antiLockBrake;
+            w.brakeTorque = AntiLockTorque(w.brakeTorque, w.Rpm, g.forwardSlip, g.sidewaysSlip, brakeTorque, antiLockBrake);
         }
+    }
+
+    /// <summary>
+    /// The anti-lock rule for one wheel: a turning wheel held by the full (handbrake) torque that
+    /// slips either way gets its torque scaled down; the foot brake's third is never touched.
+    /// </summary>
+    internal static float AntiLockTorque(float torque, float rpm, float forwardSlip, float sidewaysSlip, float fullTorque, float factor)
+    {
+        bool turning = MathF.Abs(rpm * 2f * MathF.PI / 60f) > AntiLockMinWheelSpeed;
+        bool slipping = MathF.Abs(forwardSlip) > AidSlip || MathF.Abs(sidewaysSlip) > AidSlip;
+        return turning && torque >= fullTorque && slipping ? torque * factor : torque;
     }
 
     void ElectronicStability()
     {
         float front = SidewaysSlip(0) + SidewaysSlip(1);
         float rear = SidewaysSlip(2) + SidewaysSlip(3);
-        bool braking = brakeKey || handbrakeKey;
-        // While the driver brakes, a car with one axle still gripping is left alone.
-        if (braking && (MathF.Abs(front) < AidSlip || MathF.Abs(rear) < AidSlip)) return;
-        float k = brakeTorque * electronicStability;
+        Span<float> torques = stackalloc float[4];
+        for (int i = 0; i < 4; i++) torques[i] = Wheel(i).brakeTorque;
+        if (!StabilityCorrection(front, rear, brakeKey || handbrakeKey, brakeTorque * electronicStability, torques)) return;
+        for (int i = 0; i < 4; i++) Wheel(i).brakeTorque = torques[i];
+    }
+
+    /// <summary>
+    /// The stability rule from the summed sideways slips of each axle: a sliding front axle is
+    /// brake-steered by its wheels, else a sliding rear axle by its wheels, each side by the other
+    /// axle's slip. While the driver brakes, an axle still gripping cancels the correction. Returns
+    /// whether <paramref name="torques"/> (front-left, front-right, rear-left, rear-right) changed.
+    /// </summary>
+    internal static bool StabilityCorrection(float front, float rear, bool braking, float gain, Span<float> torques)
+    {
+        if (braking && (MathF.Abs(front) < AidSlip || MathF.Abs(rear) < AidSlip)) return false;
         if (MathF.Abs(front) >= AidSlip)
         {
-            Wheel(0).brakeTorque = MathF.Max(-rear, 0f) * k;
-            Wheel(1).brakeTorque = MathF.Max(rear, 0f) * k;
+            torques[0] = MathF.Max(-rear, 0f) * gain;
+            torques[1] = MathF.Max(rear, 0f) * gain;
+            return true;
         }
-        else if (MathF.Abs(rear) >= AidSlip)
+        if (MathF.Abs(rear) >= AidSlip)
         {
-            Wheel(2).brakeTorque = MathF.Max(front, 0f) * k;
-            Wheel(3).brakeTorque = MathF.Max(-front, 0f) * k;
+            torques[2] = MathF.Max(front, 0f) * gain;
+            torques[3] = MathF.Max(-front, 0f) * gain;
+            return true;
         }
+        return false;
     }
 
     float SidewaysSlip(int wheel)
@@ -89,6 +111,17 @@ public sealed partial class VehicleController
         return true;
     }
 
+    /// <summary>
+    /// Front sideways stiffness from the traction helper: softened by the yaw rate while the wheels
+    /// steer with the car's own slide (steer and slip angle of opposite signs, or no steer), full
+    /// while counter-steering or braking.
+    /// </summary>
+    internal static float TractionStiffness(bool braking, float steerAngle, float slipAngle, float yawRate, float stiffness, float helper)
+    {
+        if (braking || steerAngle * -slipAngle < 0f) return stiffness;
+        return stiffness * Mathf.Clamp01(1f - MathF.Abs(yawRate) * helper);
+    }
+
     Transform HelperMarker(string name, Vector3 localPosition)
     {
         var t = World.CreateObject(name, Transform).Transform;
@@ -111,12 +144,8 @@ public sealed partial class VehicleController
         for (int k = 0; k < 2; k++)
         {
             var w = Wheel(k);
-            float delta = w.steerAngle;
-            float stiffness;
-            if (brakeKey || handbrakeKey) stiffness = wheelStiffness;
-            else if (delta * -alpha >= 0f) stiffness = wheelStiffness * Mathf.Clamp01(1f - MathF.Abs(omega) * tractionHelper);
-            else stiffness = wheelStiffness;
-            sidewaysFrictionCurve[k].stiffness = stiffness;
+            sidewaysFrictionCurve[k].stiffness =
+                TractionStiffness(brakeKey || handbrakeKey, w.steerAngle, alpha, omega, wheelStiffness, tractionHelper);
             w.sidewaysFriction = sidewaysFrictionCurve[k];
         }
     }

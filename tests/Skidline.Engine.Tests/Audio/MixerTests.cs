@@ -180,4 +180,28 @@ public class MixerTests
         for (int i = 0; i < 4; i++) world.CreateObject("s").AddComponent<AudioSource>(s => { s.clip = Constant(0.5f, 100); s.loop = true; }).Play();
         Assert.Equal(1f, Peak(Render(world, 50)));
     }
+
+    [Fact]
+    public void Advancing_without_output_ends_clips_wraps_loops_and_respects_pause()
+    {
+        var (world, once) = Source(Constant(0.5f, Rate / 2));        // half a second
+        once.Play();
+        var looped = world.CreateObject("loop").AddComponent<AudioSource>(s => { s.clip = Constant(0.5f, Rate); s.loop = true; s.pitch = 2f; });
+        looped.Play();
+        once.PlayOneShot(Constant(0.1f, Rate / 4));
+        var mixer = new Mixer(Rate);
+
+        world.Listener.Pause = true;
+        mixer.Advance(world, 1f);
+        Assert.Equal(0, once.position);
+
+        world.Listener.Pause = false;
+        mixer.Advance(world, 0.3f);
+        Assert.True(once.IsPlaying);
+        Assert.Empty(once.OneShots);
+        Assert.Equal(0.6 * Rate % Rate, looped.position, 1);
+        mixer.Advance(world, 0.3f);
+        Assert.False(once.IsPlaying);
+        Assert.True(looped.IsPlaying);
+    }
 }

@@ -176,12 +176,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void Script_time_runs_on_while_the_game_is_paused()
+    public void Script_time_runs_on_while_the_game_is_paused_and_quit_ends_a_headless_run()
     {
         var world = new World(new Log { EchoToConsole = false });
         world.Time.TimeScale = 0f;
-        Play(world, "0.5 quit", frames: 10);
+        var runner = new ScriptRunner(ScriptParser.Parse("0.5 quit"), world);
+        int frames = runner.RunFor(seconds: 10f, frameSeconds: 0.1f);
         Assert.True(world.Application.QuitRequested);
+        Assert.Equal(6, frames); // frames start at 0, 0.1, … 0.5: the sixth sees the quit
+    }
+
+    [Fact]
+    public void A_headless_run_stops_at_its_time_and_drops_screenshots_with_a_warning()
+    {
+        var world = new World(new Log { EchoToConsole = false });
+        var runner = new ScriptRunner(ScriptParser.Parse("0.2 screenshot shot.png"), world);
+        Assert.Equal(50, runner.RunFor(seconds: 1f, frameSeconds: 0.02f));
+        Assert.Equal(1, world.Log.WarningCount);
+        Assert.True(runner.IsFinished);
     }
 
     [Fact]
@@ -194,6 +206,7 @@ public class ScriptRunnerTests
             0 click 30 40
             1 touch 1 110 210
             2 untouch 1
+            2 axis Horizontal none
             """), world);
         runner.RunDue(0);
         world.Tick(0.02f);
@@ -209,9 +222,11 @@ public class ScriptRunnerTests
         Assert.Equal((TouchPhase.Moved, new Vector2(10, 10)), (world.Input.GetTouch(0).phase, world.Input.GetTouch(0).deltaPosition));
         world.EndFrame();
 
+        world.Input.SetKey(KeyCode.RightArrow, true);
         runner.RunDue(2);
         world.Tick(0.02f);
         Assert.Equal(TouchPhase.Ended, world.Input.GetTouch(0).phase);
+        Assert.Equal(1f, world.Input.GetAxisRaw("Horizontal")); // the keys have the axis back
         world.EndFrame();
         world.Tick(0.02f);
         Assert.Equal(0, world.Input.TouchCount);

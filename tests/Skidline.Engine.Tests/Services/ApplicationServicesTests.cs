@@ -92,4 +92,24 @@ public class LogTests
         Assert.EndsWith("[info] fresh start", Assert.Single(File.ReadAllLines(file)));
         Directory.Delete(dir, recursive: true);
     }
+
+    [Fact]
+    public void Messages_from_background_threads_reach_listeners_on_the_game_thread_next_frame()
+    {
+        var log = new Log { EchoToConsole = false };
+        var world = new Skidline.Engine.Core.World(log);
+        var heard = new List<(string message, int thread)>();
+        log.MessageLogged += (_, message, _) => heard.Add((message, Environment.CurrentManagedThreadId));
+
+        var worker = new Thread(() => log.Warning("Preferences could not be saved"));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(heard);
+        Assert.Equal(1, log.WarningCount);
+
+        world.Tick(0.02f);
+        var (message, thread) = Assert.Single(heard);
+        Assert.Equal("Preferences could not be saved", message);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
 }

@@ -219,6 +219,28 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_folder_that_cannot_be_written_is_retried_and_reported_never_thrown()
+    {
+        using var f = new StoreFixture();
+        var store = f.Open();
+        // A directory where the file should be makes every save fail, whoever runs the tests.
+        Directory.CreateDirectory(f.MainFile + ".tmp");
+        store.SetInt("CashMoney", 1);
+        store.Flush();
+        Assert.True(store.HasPendingChanges);
+        Assert.Contains("could not be saved", Assert.Single(f.Warnings));
+        store.Flush();
+        Assert.Single(f.Warnings);
+
+        Directory.Delete(f.MainFile + ".tmp");
+        store.Flush();
+        Assert.False(store.HasPendingChanges);
+        store.Dispose();
+        using var again = f.Open();
+        Assert.Equal(1, again.GetInt("CashMoney"));
+    }
+
+    [Fact]
     public void A_first_run_starts_empty_without_a_warning()
     {
         using var f = new StoreFixture();

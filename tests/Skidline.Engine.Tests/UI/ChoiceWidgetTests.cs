@@ -143,6 +143,20 @@ public class ChoiceWidgetTests
     }
 
     [Fact]
+    public void A_finger_that_wobbles_a_little_on_a_listed_button_still_clicks_it()
+    {
+        var (ui, view, first) = List();
+        int clicks = 0;
+        first.Clicked += () => clicks++;
+        var at = UiFixture.At(first);
+        ui.TouchDown(0, at);
+        ui.TouchMove(0, at + new Vector2(6f, -5f));
+        ui.TouchUp(0);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, view.content!.anchoredPosition.Y);
+    }
+
+    [Fact]
     public void Buttons_scrolled_out_of_the_view_cannot_be_hit_and_the_wheel_scrolls()
     {
         var (ui, view, _) = List();
@@ -155,5 +169,26 @@ public class ChoiceWidgetTests
         Assert.Equal(120f, view.content!.anchoredPosition.Y, 2);
         view.verticalNormalizedPosition = 1f;
         Assert.Equal(0f, view.content.anchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void Value_widgets_pass_each_new_value_to_their_bound_operations()
+    {
+        var ui = new UiFixture();
+        var garage = ui.World.CreateObject("Garage").AddComponent<Recorder>();
+        var slider = Ui.Slider(ui.Root, "Volume", new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 50f), 0f, 1f, 0.5f);
+        slider.Bind(garage, "SetVolume");
+        var toggle = Ui.Toggle(ui.Root, "Shadows", "Shadows", new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(300f, 50f));
+        toggle.Bind(garage, "SetShadows");
+        var dropdown = Ui.Dropdown(ui.Root, "Quality", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(300f, 50f), "Low", "High");
+        dropdown.Bind(garage, "SetLevel");
+
+        slider.value = 0.25f;
+        slider.value = 0.25f;
+        slider.SetValueWithoutNotify(0.75f);
+        ui.Tap(0, UiFixture.At(toggle));
+        dropdown.value = 1;
+        Assert.Equal(new[] { "volume 0.25", "shadows True", "level 1" }, garage.calls);
+        Assert.Throws<ArgumentException>(() => slider.Bind(garage, "SetShadows"));
     }
 }

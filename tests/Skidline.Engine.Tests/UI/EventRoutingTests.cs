@@ -54,6 +54,10 @@ public class EventRoutingTests
         Assert.True(ui.World.UiEvents().IsPointerCaptured(3));
         ui.TouchUp(3);
         Assert.Equal(0, clicks);
+        // Still the UI's in the frame the finger lifts (its Ended phase), free from the next one.
+        Assert.True(ui.World.UiEvents().IsPointerCaptured(3));
+        ui.Frame();
+        Assert.False(ui.World.UiEvents().IsPointerCaptured(3));
         ui.TouchDown(4, new Vector2(50f, 50f));
         Assert.False(ui.World.UiEvents().PointerOverUi(4));
         Assert.False(ui.World.UiEvents().IsPointerCaptured(4));
@@ -191,13 +195,41 @@ public class EventRoutingTests
         var input = ui.World.Input;
         input.MousePosition = UiFixture.At(b);
         ui.Frame();
-        Assert.Equal(b.highlightedTint, image.StateTint);
+        Assert.Equal((b.highlightedTint, b.hoverGlow), (image.StateTint, image.StateGlow));
         input.SetKey(KeyCode.Mouse0, true);
         ui.Frame();
-        Assert.Equal(b.pressedTint, image.StateTint);
+        Assert.Equal((b.pressedTint, b.pressedGlow), (image.StateTint, image.StateGlow));
         input.SetKey(KeyCode.Mouse0, false);
         input.MousePosition = new Vector2(5f, 5f);
         ui.Frame();
-        Assert.Equal(b.normalTint, image.StateTint);
+        Assert.Equal((b.normalTint, 0f), (image.StateTint, image.StateGlow));
+    }
+
+    [Fact]
+    public void Round_widgets_take_pointers_only_inside_their_circle()
+    {
+        var ui = new UiFixture();
+        var under = Ui.Button(ui.Root, "Under", "", new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 400f));
+        var stick = Ui.Joystick(ui.Root, "Stick", new Vector2(0.5f), Vector2.Zero, 300f);
+        ui.Frame();
+        var tree = ui.World.UiEvents().Tree;
+        Assert.Same(stick.RectTransform, tree.Raycast(new Vector2(960f + 100f, 540f + 100f)));
+        // The square's corner lies outside the ring: the button below gets it.
+        Assert.Same(under.RectTransform, tree.Raycast(new Vector2(960f + 140f, 540f + 140f)));
+    }
+
+    [Fact]
+    public void A_touch_scaled_button_shrinks_while_held_and_returns_to_its_own_scale()
+    {
+        var ui = new UiFixture();
+        var buy = Ui.Button(ui.Root, "Buy", "SATIN AL", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        buy.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var touch = buy.GameObject.AddComponent<TouchScale>();
+        buy.BindPress(touch, "ButtonDown").BindRelease(touch, "ButtonUp");
+        ui.Frame();
+        ui.TouchDown(0, UiFixture.At(buy));
+        Assert.Equal(new Vector3(1.9f, 1.9f, 0.95f), buy.Transform.LocalScale);
+        ui.TouchUp(0);
+        Assert.Equal(new Vector3(2f, 2f, 1f), buy.Transform.LocalScale);
     }
 }

@@ -11,4 +11,6 @@ public sealed class Recorder : Component
     public void GeyKeyInquiry(string inquiryKeyName) => calls.Add(inquiryKeyName);
     public void SetLevel(int level) => calls.Add("level " + level);
     public void ShowDropdown() => calls.Add("ShowDropdown");
+    public void SetVolume(float volume) => calls.Add("volume " + volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void SetShadows(bool on) => calls.Add("shadows " + on);
 }

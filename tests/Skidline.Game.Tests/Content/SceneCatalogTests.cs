@@ -42,7 +42,9 @@ public class SceneCatalogTests
         }
         Assert.False(load.Failed, string.Join("\n", errors));
         Assert.True(load.IsDone);
-        Assert.Equal(name, world.Scenes.ActiveScene.Name);
+        // The start scene moves on to the first driving level by itself; every other scene stays.
+        if (name == GameInfo.FirstScene) Assert.NotEqual(name, world.Scenes.ActiveScene.Name);
+        else Assert.Equal(name, world.Scenes.ActiveScene.Name);
         Assert.True(world.CallbackFailures == 0, string.Join("\n", errors));
     }
 }

@@ -31,7 +31,9 @@ sealed class AirfieldDashboard
     public static AirfieldDashboard Build(World world, Transform root)
     {
         var d = new AirfieldDashboard();
-        var plate = Panel(world, root, "Dashboard", BottomCenter, V(0.5f, 0), V(0, 16), V(640, 330), new Color(0.05f, 0.06f, 0.08f, 0.6f));
+        var plate = Panel(world, root, "Dashboard", BottomCenter, V(0.5f, 0), V(0, 12), V(640, 330), new Color(0.05f, 0.06f, 0.08f, 0.6f));
+        // Kept small so the chase camera's car stays clear above it.
+        plate.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
 
         var speedo = Dial(world, plate.Transform, "Speedometer", V(-130, 0), 300f);
         for (int kmh = 0; kmh <= 330; kmh += 30)
@@ -43,10 +45,11 @@ sealed class AirfieldDashboard
             Tick(world, speedo.Transform, SpeedZeroDirection - kmh, 136f, kmh % 60 == 0 ? 18f : 12f);
         }
         d.speedNeedle = Needle(world, speedo.Transform, "Speed Needle", SpeedZeroDirection, 124f, Accent);
-        d.digits = Rect(world, speedo.Transform, "Speed Digits", Center, V(0.5f, 0.5f), V(0, -56), V(132, 58));
+        // The readout sits in the dial's upper half, clear of the 0 and 330 marks at the bottom.
+        d.digits = Rect(world, speedo.Transform, "Speed Digits", Center, V(0.5f, 0.5f), V(0, 50), V(132, 58));
         for (int i = 0; i < 3; i++)
             Label(world, d.digits.Transform, "Digit " + (i + 1).ToString(CultureInfo.InvariantCulture), V(0, 0.5f), V(0, 0.5f), V(i * 44f, 0), V(44, 58), "0", 50f, Text);
-        Label(world, speedo.Transform, "Unit", Center, V(0.5f, 0.5f), V(0, -96), V(100, 26), "km/h", 20f, Dim, bold: false);
+        Label(world, speedo.Transform, "Unit", Center, V(0.5f, 0.5f), V(0, -40), V(100, 26), "km/h", 20f, Dim, bold: false);
 
         var tach = Dial(world, plate.Transform, "Tachometer", V(170, -10), 240f);
         for (int k = 0; k <= 8; k++)
@@ -61,7 +64,7 @@ sealed class AirfieldDashboard
         d.gear = Label(world, tach.Transform, "Gear", Center, V(0.5f, 0.5f), V(0, -42), V(70, 60), "N", 52f, Accent);
         Label(world, tach.Transform, "Rpm Unit", Center, V(0.5f, 0.5f), V(0, -80), V(100, 24), "x1000", 18f, Dim, bold: false);
 
-        var gaugeBack = Panel(world, plate.Transform, "Boost Gauge", BottomCenter, V(0.5f, 0), V(170, 22), V(200, 22), new Color(1f, 1f, 1f, 0.12f));
+        var gaugeBack = Panel(world, plate.Transform, "Boost Gauge", BottomCenter, V(0.5f, 0), V(170, 18), V(180, 20), new Color(1f, 1f, 1f, 0.12f));
         gaugeBack.cornerRadius = 11f;
         var fill = Fill(world, gaugeBack.Transform, "Boost Fill");
         d.boost = fill.AddComponent<Image>(i => { i.color = new Color(0.35f, 0.75f, 1f); i.cornerRadius = 11f; i.fillMethod = FillMethod.Horizontal; i.raycastTarget = false; });

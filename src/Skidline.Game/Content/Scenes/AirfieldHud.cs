@@ -33,6 +33,7 @@ sealed class AirfieldHud
     readonly List<GameObject> burnouts = new(), manualBoosts = new(), automaticBoosts = new();
     readonly List<Label> driftTexts = new();
     Label cameraText = null!;
+    GameObject keyHelp = null!;
     Button pauseButton = null!, resumeButton = null!, garageButton = null!;
 
     AirfieldHud(World world) => this.world = world;
@@ -65,6 +66,9 @@ sealed class AirfieldHud
         DriftPanel(root);
         cameraText = Label(world, root, "Camera Label", TopCenter, V(0.5f, 1), V(0, -250), V(700, 60), "Normal Camera", 40f, Text);
         PausePanel(root);
+        keyHelp = Label(world, root, "Keyboard Help", BottomLeft, V(0, 0), V(28, 20), V(560, 150),
+            "W S  throttle and reverse      A D  steer\nSPACE  handbrake      SHIFT  brake      F  boost\nT  start engine      L  lights      U  camera      ESC  pause",
+            22f, new Color(0.92f, 0.94f, 0.98f, 0.85f), TextAnchor.LowerLeft, bold: false).GameObject;
 
         // The dark page and the pause panel sit on a canvas above the rest.
         overlay = world.CreateObject("Overlay Canvas");
@@ -85,7 +89,7 @@ sealed class AirfieldHud
         Tap(Button(world, root, "Ignition Button", TopRight, V(1, 1), V(-28, -28), size, "START", 22f, round: true, face: new Color(0.55f, 0.1f, 0.08f, 0.85f)), "GeyKeyInquiry", "Ignition");
         Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights");
         Tap(Button(world, root, "Right Indicator Button", TopRight, V(1, 1), V(-28 - 244, -28), size, ">", 44f), "GeyKeyInquiry", "Right");
-        Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "/!\\", 30f), "GeyKeyInquiry", "Middle");
+        Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle");
         Tap(Button(world, root, "Left Indicator Button", TopRight, V(1, 1), V(-28 - 488, -28), size, "<", 44f), "GeyKeyInquiry", "Left");
 
         // handling preset chooser with its opener
@@ -165,13 +169,14 @@ sealed class AirfieldHud
     {
         var slot = Rect(world, set, "Gear Lever", BottomRight, V(1, 0), V(-50 - 2 * 170 - 2 * PedalGap, 50), V(84, 330));
         slot.AddComponent<Image>(i => { i.color = new Color(0.08f, 0.1f, 0.13f, 0.75f); i.cornerRadius = 24f; i.outlineWidth = 2f; i.outlineColor = ButtonEdge; });
-        var handle = Rect(world, slot.Transform, "Handle", Center, V(0.5f, 0.5f), V(0, 0), V(76, 76));
-        var handleImage = handle.AddComponent<Image>(i => { i.color = Accent; i.cornerRadius = 38f; });
+        // The lever moves the handle's anchors along the slot; the size trims it inside the slot's edges.
+        var handle = Rect(world, slot.Transform, "Handle", Center, V(0.5f, 0.5f), V(0, 0), V(-12, -8));
+        var handleImage = handle.AddComponent<Image>(i => { i.color = Accent; i.cornerRadius = 30f; });
         // Letters beside the slot: R at the top, A in the middle, D at the bottom.
         Label(world, slot.Transform, "R", V(0, 1), V(1, 0.5f), V(-10, -40), V(40, 40), "R", 28f, Dim);
         Label(world, slot.Transform, "A", V(0, 0.5f), V(1, 0.5f), V(-10, 0), V(40, 40), "A", 28f, Dim);
         Label(world, slot.Transform, "D", V(0, 0), V(1, 0.5f), V(-10, 40), V(40, 40), "D", 28f, Dim);
-        return slot.AddComponent<Scrollbar>(s => { s.handleRect = handle.GetComponent<RectTransform>(); s.value = 0.5f; s.targetGraphic = handleImage; });
+        return slot.AddComponent<Scrollbar>(s => { s.handleRect = handle.GetComponent<RectTransform>(); s.size = 0.24f; s.value = 0.5f; s.targetGraphic = handleImage; });
     }
 
     void DriftPanel(Transform root)
@@ -272,6 +277,8 @@ sealed class AirfieldHud
         bool manual = !store.HasKey(State.PreferenceKeys.ManuelBoost) || store.GetInt(State.PreferenceKeys.ManuelBoost) == 1;
         foreach (var b in manualBoosts) b.SetActive(manual);
         foreach (var b in automaticBoosts) b.SetActive(!manual);
+        // The key list is for keyboard play only; with touch controls the pedals stand there.
+        keyHelp.SetActive(!m.mobileController);
         dashboard.Wire(m);
     }
 }

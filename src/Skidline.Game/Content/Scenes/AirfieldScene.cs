@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
+using Skidline.Engine.Storage;
 using Skidline.Game.Cameras;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
@@ -11,7 +12,7 @@ namespace Skidline.Game.Content.Scenes;
 
 /// <summary>
 /// The "Airfield" driving level: the airfield's ground and buildings, the level manager with the
-/// spawn point and its door point, the three outside camera slots and the driving canvas.
+/// spawn point and its door point, the seven camera slots, the weather and the driving canvas.
 /// </summary>
 public static class AirfieldScene
 {
@@ -23,8 +24,11 @@ public static class AirfieldScene
     /// <summary>Far sky colour behind everything, matched by the renderer's fog.</summary>
     static readonly Color Sky = new(0.56f, 0.72f, 0.90f);
 
-    /// <summary>Builds the level; <paramref name="touchControls"/> shows the on-screen driving controls.</summary>
-    public static IEnumerable<float> Build(World world, Scene scene, bool touchControls)
+    /// <summary>
+    /// Builds the level; <paramref name="touchControls"/> shows the on-screen driving controls and
+    /// <paramref name="weather"/> is the level's weather (the rainy and snowy variants share this builder).
+    /// </summary>
+    public static IEnumerable<float> Build(World world, Scene scene, bool touchControls, MainManager.WeatherType weather = MainManager.WeatherType.Sunny)
     {
         // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
         SkidmarkLayer.Create(world);
@@ -38,19 +42,7 @@ public static class AirfieldScene
         door.Transform.LocalPosition = new Vector3(-1.6f, -0.4f, 0.2f);
 
         var vehicleCameras = world.CreateObject("Vehicle Cameras");
-        var normal = OutsideCamera(world, vehicleCameras.Transform, "Normal Camera", c =>
-        {
-            c.height = 2.4f; c.elevation = 1.1f; c.heightDamping = 3f;
-        });
-        var overhead = OutsideCamera(world, vehicleCameras.Transform, "Overhead Camera", c =>
-        {
-            c.height = 11f; c.elevation = 0f; c.heightDamping = 2f; c.distance = 9f;
-            c.activeProximity = false; c.activeTilt = false;
-        });
-        var orbit = OutsideCamera(world, vehicleCameras.Transform, "Orbit Camera", c =>
-        {
-            c.activeAxis = true; c.height = 1.2f; c.elevation = 12f; c.distance = 8f;
-        });
+        var cameraRig = LevelCameraRig.Build(world, vehicleCameras.Transform, AirfieldWorld.StartPosition, Sky);
         yield return 0.8f;
 
         var hud = AirfieldHud.Build(world);
@@ -67,26 +59,22 @@ public static class AirfieldScene
             m.vehicleCameras = vehicleCameras;
             m.characterSpawnPosition = marker.Transform;
             m.mobileController = touchControls;
-            m.ControllerChoise = MainManager.ControllerType.Steering;
-            m.currentWeather = MainManager.WeatherType.Sunny;
-            foreach (var cam in new[] { normal, overhead, orbit })
-            {
-                m.cameras.Add(cam.GetComponent<Camera>()!);
-                m.allCameras.Add(cam);
-            }
+            // The scene starts on the player's stored control scheme (steering on a fresh install);
+            // the settings panel takes over once it is opened.
+            m.ControllerChoise = StoredScheme(world);
+            m.currentWeather = weather;
+            WeatherRig.Build(world, weather, m.weatherAudios, m.weatherEffects);
             hud.Wire(m);
         });
-        foreach (var cam in new[] { normal, overhead, orbit }) cam.GetComponent<VehicleCamera>()!.mainManager = manager;
+        cameraRig.Attach(manager);
         managerObject.AddComponent<VehicleManager>(v => { for (int i = 0; i < templates.Count; i++) v.firstFamily01.Add(templates[i]); });
         yield return 1f;
     }
 
-    static GameObject OutsideCamera(World world, Transform parent, string name, Action<VehicleCamera> settings)
+    static MainManager.ControllerType StoredScheme(World world)
     {
-        var go = world.CreateObject(name, parent);
-        go.Transform.Position = AirfieldWorld.StartPosition + new Vector3(0, 3f, -8f);
-        go.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.farClipPlane = 1600f; c.nearClipPlane = 0.2f; c.backgroundColor = Sky; });
-        go.AddComponent<VehicleCamera>(c => { c.vehicleCamera = go.Transform; settings(c); });
-        return go;
+        var store = world.Prefs();
+        int scheme = store.HasKey(PreferenceKeys.Controls) ? store.GetInt(PreferenceKeys.Controls) : (int)MainManager.ControllerType.Steering;
+        return scheme is >= 0 and <= 3 ? (MainManager.ControllerType)scheme : MainManager.ControllerType.Steering;
     }
 }

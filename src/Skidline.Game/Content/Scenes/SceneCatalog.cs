@@ -8,16 +8,36 @@ public static class SceneCatalog
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
-        world.Scenes.Register(TestTrackScene.Name, TestTrackScene.Build);
+        TestTrackScene.Register(world);
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
         world.Scenes.Register(AirfieldScene.Name, static (w, s) =>
             AirfieldScene.Build(w, s, w.Services.Get<State.GameOptions>()?.TouchControls ?? false));
+        world.Scenes.Register(AirfieldWeatherVariants.RainName, AirfieldWeatherVariants.BuildRain);
+        world.Scenes.Register(AirfieldWeatherVariants.SnowName, AirfieldWeatherVariants.BuildSnow);
     }
 
-    // Until the real start scene is built the game opens on an empty scene of that name.
+    // Until the start scene and the garage exist, the game opens straight onto the first driving
+    // level through the loader, so a player launching the game gets something to drive.
     static IEnumerable<float> PlaceholderStart(World world, Scene scene)
     {
-        world.CreateObject("Start");
+        world.CreateObject("Start").AddComponent<FirstLevelHandOver>();
         yield return 1f;
+    }
+}
+
+/// <summary>Hands the placeholder start scene over to the first registered driving level.</summary>
+sealed class FirstLevelHandOver : Component
+{
+    static readonly string[] Candidates = { "Airfield", TestTrackScene.Name };
+
+    protected internal override void Start()
+    {
+        foreach (var name in Candidates)
+        {
+            if (!World.Scenes.IsRegistered(name)) continue;
+            Startup.Loading.LoadScene(World, name);
+            return;
+        }
+        World.Log.Warning("No driving level is registered; staying in the start scene.");
     }
 }

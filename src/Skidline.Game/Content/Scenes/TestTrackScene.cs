@@ -27,11 +27,25 @@ public static class TestTrackScene
     /// <summary>Where the player's car starts, facing +z down the runway.</summary>
     public static readonly Vector3 Start = new(0f, 0.6f, -400f);
 
-    public static IEnumerable<float> Build(World world, Scene scene)
+    /// <summary>Registers the track with the starter car as "TestTrack", and once per other car as "TestTrack NAME".</summary>
+    public static void Register(World world)
+    {
+        world.Scenes.Register(Name, (w, s) => Build(w, s, 0));
+        for (int i = 1; i < VehicleCatalog.Specs.Count; i++)
+        {
+            int vehicle = i;
+            world.Scenes.Register(Name + " " + VehicleCatalog.Specs[i].Name, (w, s) => Build(w, s, vehicle));
+        }
+    }
+
+    public static IEnumerable<float> Build(World world, Scene scene) =>
+        Build(world, scene, world.Services.Get<TestTrackChoice>()?.Vehicle ?? 0);
+
+    static IEnumerable<float> Build(World world, Scene scene, int vehicle)
     {
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
-        manager.AddComponent<MainManager>(m => m.mobileController = false);
+        manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
         SkidmarkLayer.Create(world);
 
@@ -48,13 +62,13 @@ public static class TestTrackScene
         yield return 0.5f;
 
         var templates = VehicleCatalog.Templates(world);
-        int chosen = Math.Clamp(world.Services.Get<TestTrackChoice>()?.Vehicle ?? 0, 0, templates.Count - 1);
+        int chosen = Math.Clamp(vehicle, 0, templates.Count - 1);
         world.Instantiate(templates[chosen], Start, Rot.Identity);
         int slot = 0;
         for (int i = 0; i < templates.Count; i++)
         {
             if (i == chosen) continue;
-            var parked = world.Instantiate(templates[i], new Vector3(-9f - 4f * slot, 0.6f, -396f), Rot.Euler(0f, 35f, 0f));
+            var parked = world.Instantiate(templates[i], new Vector3(-14f - 4.5f * slot, 0.6f, -428f), Rot.Euler(0f, 35f, 0f));
             parked.Tag = GameObject.Untagged;
             slot++;
         }
@@ -63,6 +77,7 @@ public static class TestTrackScene
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.farClipPlane = 800f; });
         cam.AddComponent<ChaseCameraRig>();
+        manager.AddComponent<TestTrackTools>();
         yield return 1f;
     }
 

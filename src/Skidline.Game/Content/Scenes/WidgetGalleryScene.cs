@@ -22,6 +22,7 @@ public static class WidgetGalleryScene
         yield return 0.3f;
         Gauges(root);
         VehicleList(root);
+        Promo(root);
         yield return 0.6f;
         DrivingControls(root, showcase);
         yield return 1f;
@@ -50,7 +51,9 @@ public static class WidgetGalleryScene
             "Butonlar", "Direksiyon", "Otomatik", "İvmeölçer");
         showcase.dropdown.value = 1;
 
-        Ui.Button(panel, "Garage", "GARAJA DÖN", TopLeft, new Vector2(32f, -452f), new Vector2(300f, 80f), UiTheme.Accent);
+        var garage = Ui.Button(panel, "Garage", "GARAJA DÖN", TopLeft, new Vector2(32f, -452f), new Vector2(300f, 80f), UiTheme.Accent);
+        var press = garage.GameObject.AddComponent<TouchScale>();
+        garage.BindPress(press, "ButtonDown").BindRelease(press, "ButtonUp");
         Ui.Button(panel, "Close", "KAPAT", TopLeft, new Vector2(348f, -452f), new Vector2(220f, 80f));
     }
 
@@ -90,6 +93,36 @@ public static class WidgetGalleryScene
         {
             i.color = new Color(0.30f, 0.85f, 0.45f); i.cornerRadius = 11f; i.fillMethod = FillMethod.Horizontal; i.fillAmount = 0.58f; i.raycastTarget = false;
         });
+    }
+
+    /// <summary>A textured image (a gradient with a marked top-left corner, to check orientation) and a tilted badge.</summary>
+    static void Promo(GameObject root)
+    {
+        var texture = new Texture2D(64, 32, "promo");
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                bool corner = x < 12 && y >= 22; // row 0 is the bottom: this is the top-left corner
+                texture.SetPixel(x, y, corner ? new Color(1f, 0.85f, 0.1f) : Color.Lerp(new Color(0.15f, 0.35f, 0.85f), new Color(0.85f, 0.2f, 0.5f), x / 63f));
+            }
+        texture.Apply();
+        var promo = Ui.Rect(root, "Promo", TopRight, new Vector2(-40f, -530f), new Vector2(460f, 150f));
+        promo.AddComponent<Image>(i => i.texture = texture);
+        Ui.Label(promo, "Text", "YENİ ARAÇ · New car", Centre, Vector2.Zero, new Vector2(440f, 60f), 34f).bold = true;
+        promo.Transform.Find("Text")!.GameObject.GetComponent<Label>()!.shadow = true;
+        // Radial fills on a square: the texture's own picture, and a plain cooldown square.
+        Ui.Rect(root, "Promo Sweep", Centre, new Vector2(290f, 100f), new Vector2(120f, 120f)).AddComponent<Image>(i =>
+        {
+            i.texture = texture; i.fillMethod = FillMethod.Radial360; i.fillOrigin = 2; i.fillAmount = 0.7f;
+        });
+        Ui.Rect(root, "Cooldown", Centre, new Vector2(290f, -40f), new Vector2(120f, 120f)).AddComponent<Image>(i =>
+        {
+            i.color = new Color(0.3f, 0.85f, 0.45f, 0.85f); i.fillMethod = FillMethod.Radial360; i.fillOrigin = 1; i.fillClockwise = false; i.fillAmount = 0.4f;
+        });
+        var badge = Ui.Rect(root, "Badge", TopRight, new Vector2(-56f, -508f), new Vector2(150f, 50f));
+        badge.AddComponent<Image>(i => { i.color = UiTheme.Danger; i.cornerRadius = 25f; });
+        Ui.Label(badge, "Text", "DRİFT!", Centre, Vector2.Zero, new Vector2(150f, 50f), 28f).bold = true;
+        badge.Transform.LocalEulerAngles = new Vector3(0f, 0f, -12f);
     }
 
     static void VehicleList(GameObject root)

@@ -7,8 +7,8 @@ namespace Skidline.Game.Content.Vehicles;
 
 /// <summary>
 /// The inside of a car as the seat view sees it: a dashboard low enough that the bonnet shows over
-/// it, an instrument binnacle with lit dials ahead of the driver, door cards, a headliner and a
-/// mirror. The outer shell is only seen from outside, so without these the seat view would look
+/// it, an instrument binnacle with lit dials ahead of the driver, seats, carpet, door cards and a
+/// headliner. The outer shell is only seen from outside, so without these the seat view would look
 /// through the car.
 /// </summary>
 public static class CockpitDressing
@@ -20,8 +20,8 @@ public static class CockpitDressing
     static readonly Material Liner = Look("Headliner", new Color(0.52f, 0.51f, 0.48f), 0.05f);
     static readonly Material Dials = new("Dials")
     {
-        Color = new Color(0.82f, 0.86f, 0.9f),
-        EmissionColor = new Color(0.3f, 0.42f, 0.55f),
+        Color = new Color(0.12f, 0.14f, 0.17f),
+        EmissionColor = new Color(0.1f, 0.17f, 0.24f),
     };
 
     /// <summary>
@@ -46,8 +46,6 @@ public static class CockpitDressing
         dash.Box(new Vector3(seatX, dashTop + 0.1f, dashRear + 0.04f), new Vector3(0.42f, 0.025f, 0.14f), Rot.Euler(-8f, 0f, 0f));
         // centre console down to the floor
         dash.Box(new Vector3(0f, p.Sill + 0.2f, dashRear - 0.2f), new Vector3(0.24f, 0.34f, 0.6f));
-        // rear-view mirror under the roof's front edge
-        dash.Box(new Vector3(0f, p.RoofHeight - 0.1f, p.RoofFront + 0.12f), new Vector3(0.24f, 0.07f, 0.02f));
         Part(world, cockpit, "Dashboard", dash.ToMesh("Dashboard"), Dash);
 
         var dials = new MeshBuilder();
@@ -71,6 +69,20 @@ public static class CockpitDressing
             doors.Box(new Vector3(x - side * 0.04f, p.Beltline - 0.02f, (front + rear) * 0.5f), new Vector3(0.08f, 0.03f, front - rear));
         }
         Part(world, cockpit, "Door Cards", doors.ToMesh("Door Cards"), Panels);
+
+        var floor = new MeshBuilder();
+        float floorY = p.Sill + 0.1f;
+        floor.Quad(new Vector3(-inner, floorY, p.RearGlassBase), new Vector3(inner, floorY, p.RearGlassBase),
+            new Vector3(inner, floorY, dashFront), new Vector3(-inner, floorY, dashFront), new Vector3(0f, floorY - 1f, 0f));
+        // front seats: cushion and back, the driver's and the passenger's
+        float seatZ = (p.RoofFront + p.RoofRear) * 0.5f - 0.1f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float x = Math.Sign(seatX) * side * MathF.Abs(seatX);
+            floor.Box(new Vector3(x, floorY + 0.2f, seatZ + 0.1f), new Vector3(0.5f, 0.14f, 0.5f));
+            floor.Box(new Vector3(x, floorY + 0.55f, seatZ - 0.18f), new Vector3(0.48f, 0.62f, 0.12f), Rot.Euler(-12f, 0f, 0f));
+        }
+        Part(world, cockpit, "Seats", floor.ToMesh("Seats"), Panels);
 
         var liner = new MeshBuilder();
         float roofHalf = p.HalfWidth * p.CabinTop * 0.95f;

@@ -28,7 +28,7 @@ public static class VehicleCatalog
             Body = new BodyProfile(),
             Paint = new Color(0.78f, 0.09f, 0.07f),
             Mass = 1350f, Drive = VehicleController.DriveType.RearWheelDrive,
-            EngineTorque = 2500f, MaxSpeed = 160f, ShownTopSpeed = 240f, ShownTorque = 2500f,
+            EngineTorque = 1600f, MaxSpeed = 140f, ShownTopSpeed = 190f, ShownTorque = 1600f,
         },
         new VehicleSpec
         {
@@ -42,8 +42,8 @@ public static class VehicleCatalog
             },
             Paint = new Color(0.1f, 0.35f, 0.8f), Track = 1.46f, WheelWidth = 0.2f, Spokes = 4,
             Mass = 1120f, CenterOfMass = new Vector3(0f, 0.4f, 0.25f),
-            Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 2100f, MaxSpeed = 140f, BrakeTorque = 3400f,
-            ShownTopSpeed = 190f, ShownTorque = 2100f,
+            Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 1150f, MaxSpeed = 120f, BrakeTorque = 3400f,
+            ShownTopSpeed = 165f, ShownTorque = 1150f,
         },
         new VehicleSpec
         {
@@ -57,8 +57,8 @@ public static class VehicleCatalog
             },
             Paint = new Color(0.95f, 0.62f, 0.05f), Track = 1.6f, WheelWidth = 0.28f, Spokes = 6,
             Mass = 1650f, CenterOfMass = new Vector3(0f, 0.4f, 0.1f),
-            Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 3100f, MaxSpeed = 170f, BrakeTorque = 4500f,
-            ShownTopSpeed = 260f, ShownTorque = 3100f,
+            Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 2000f, MaxSpeed = 150f, BrakeTorque = 5000f,
+            ShownTopSpeed = 200f, ShownTorque = 2000f,
         },
         new VehicleSpec
         {
@@ -71,9 +71,9 @@ public static class VehicleCatalog
                 CabinTop = 0.8f, EndTaper = 0.05f, Bed = true,
             },
             Paint = new Color(0.2f, 0.42f, 0.24f), Track = 1.66f, WheelWidth = 0.3f, Spokes = 6,
-            Mass = 1900f, CenterOfMass = new Vector3(0f, 0.55f, 0.2f), SuspensionDistance = 0.35f,
-            Drive = VehicleController.DriveType.FourWheelDrive, EngineTorque = 3000f, MaxSpeed = 135f, BrakeTorque = 5000f,
-            AntiRoll = 12000f, ShownTopSpeed = 180f, ShownTorque = 3000f,
+            Mass = 1900f, CenterOfMass = new Vector3(0f, 0.35f, 0.6f), SuspensionDistance = 0.35f,
+            Drive = VehicleController.DriveType.FourWheelDrive, EngineTorque = 1550f, MaxSpeed = 125f, BrakeTorque = 9000f,
+            AntiRoll = 12000f, ShownTopSpeed = 170f, ShownTorque = 1550f,
         },
     };
 

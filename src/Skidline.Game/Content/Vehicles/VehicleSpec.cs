@@ -30,6 +30,8 @@ public sealed record VehicleSpec
     public VehicleController.DriveType Drive { get; init; } = VehicleController.DriveType.RearWheelDrive;
     public VehicleController.ControllerType Handling { get; init; } = VehicleController.ControllerType.Simulator;
     public int TotalGears { get; init; } = 5;
+    /// <summary>Low values keep the top gears strong: the cars pull to near their top speed.</summary>
+    public float GearShiftRate { get; init; } = 0.25f;
     public float EngineTorque { get; init; } = 2500f;
     public float BrakeTorque { get; init; } = 4000f;
     public float MaxSpeed { get; init; } = 180f;

@@ -36,7 +36,8 @@ public sealed class ProvingGround
     }
 
     /// <summary>Car <paramref name="vehicle"/> of the catalogue standing at the start of the runway with the preset chosen.</summary>
-    public static ProvingGround Create(int vehicle, VehicleController.ControllerType preset, int? seed = 1)
+    /// <remarks><paramref name="adjust"/> may change the car's tuning before its first frame (to try a variant).</remarks>
+    public static ProvingGround Create(int vehicle, VehicleController.ControllerType preset, Action<VehicleController>? adjust = null, int? seed = 1)
     {
         var world = new World(randomSeed: seed);
         var ground = world.CreateObject("Ground");
@@ -45,11 +46,12 @@ public sealed class ProvingGround
         ground.AddComponent<BoxCollider>(c => c.size = new Vector3(400f, 1f, GroundLength));
         var managerObject = world.CreateObject("Main Manager");
         managerObject.Tag = "Manager";
-        var manager = managerObject.AddComponent<MainManager>(m => m.mobileController = false);
+        var manager = managerObject.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
         var template = VehicleCatalog.Templates(world)[vehicle];
-        var copy = world.Instantiate(template, new Vector3(0f, 0.6f, -GroundLength * 0.5f + 20f), Rot.Identity);
+        var copy = world.Instantiate(template, new Vector3(0f, 0.6f, -GroundLength * 0.5f + 150f), Rot.Identity);
         var car = copy.GetComponent<VehicleController>()!;
         car.controllerType = preset;
+        adjust?.Invoke(car);
         return new ProvingGround(world, car, manager);
     }
 
@@ -139,11 +141,11 @@ public sealed class ProvingGround
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>The standard figures of one car and preset.</summary>
-    public static DrivingFigures Measure(int vehicle, VehicleController.ControllerType preset)
+    public static DrivingFigures Measure(int vehicle, VehicleController.ControllerType preset, Action<VehicleController>? adjust = null)
     {
         var f = new DrivingFigures();
 
-        var g = Create(vehicle, preset);
+        var g = Create(vehicle, preset, adjust);
         g.StartEngine();
         var standFrom = g.Position;
         g.Run(10f);
@@ -151,7 +153,7 @@ public sealed class ProvingGround
         f.Accel0To100 = g.AccelerateTo(100f, 30f);
         f.Stop100 = g.BrakeToStop(20f);
 
-        g = Create(vehicle, preset);
+        g = Create(vehicle, preset, adjust);
         g.StartEngine();
         g.Throttle(1f);
         float top = 0f;
@@ -162,7 +164,7 @@ public sealed class ProvingGround
         }
         f.TopSpeed = top;
 
-        g = Create(vehicle, preset);
+        g = Create(vehicle, preset, adjust);
         g.StartEngine();
         g.Cruise(15f, 8f);
         g.Steer(1f);
@@ -176,19 +178,19 @@ public sealed class ProvingGround
         f.CircleRoll = roll;
         f.CircleFlipped = flipped;
 
-        if (preset == VehicleController.ControllerType.Drift) f.DriftHold = DriftHold(vehicle);
+        if (preset == VehicleController.ControllerType.Drift) f.DriftHold = DriftHold(vehicle, adjust);
         return f;
     }
 
     /// <summary>
     /// A handbrake turn entered at 60 on the dashboard: full lock and the handbrake for a moment,
-    /// then the handbrake released, the steering eased to a third of lock and the throttle held at
-    /// two thirds to carry the slide. The seconds the rear-left tyre slides sideways (slip above
+    /// then the handbrake released, the steering eased to half lock and the throttle held at
+    /// full to carry the slide. The seconds the rear-left tyre slides sideways (slip above
     /// 0.25) from the pull of the handbrake until the slide ends, at most ten.
     /// </summary>
-    public static float DriftHold(int vehicle)
+    public static float DriftHold(int vehicle, Action<VehicleController>? adjust = null)
     {
-        var g = Create(vehicle, VehicleController.ControllerType.Drift);
+        var g = Create(vehicle, VehicleController.ControllerType.Drift, adjust);
         g.StartEngine();
         g.AccelerateTo(60f, 20f);
         g.Cruise(60f / DisplayFactor / 2f, 1f);
@@ -202,8 +204,8 @@ public sealed class ProvingGround
             if (t >= HandbrakePull)
             {
                 g.Hold(KeyCode.Space, false);
-                g.Steer(0.35f);
-                g.Throttle(0.65f);
+                g.Steer(0.5f);
+                g.Throttle(1f);
             }
             g.Frame();
             t += FrameSeconds;
@@ -216,7 +218,7 @@ public sealed class ProvingGround
         return sliding;
     }
 
-    const float HandbrakePull = 0.6f;
+    const float HandbrakePull = 1f;
 }
 
 /// <summary>What the proving ground measured for one car and preset.</summary>
