@@ -49,12 +49,4 @@ public static class EffectLooks
         RenderMode = RenderMode.Additive,
         DoubleSided = true,
     };
-
-    /// <summary>A lamp lens that shines by itself when lit.</summary>
-    public static Material Lamp(string name, Color lens, Color glow) => new(name)
-    {
-        Color = lens,
-        EmissionColor = glow,
-        RenderMode = RenderMode.Opaque,
-    };
 }

@@ -4,60 +4,14 @@ using Skidline.Engine.Rendering;
 
 namespace Skidline.Game.Vehicle.Effects;
 
-/// <summary>The exhaust effect objects of one vehicle template, as the controller's exhaust settings name them.</summary>
-public readonly record struct ExhaustSet(GameObject normal, GameObject heavy, GameObject boost, GameObject fire);
-
 /// <summary>
-/// Builds a vehicle's exhaust effects under its body: idle smoke and heavy smoke (world-space, so
-/// it stays behind and drifts up as the car moves off), the boost flame and the periodic exhaust
-/// flame (local, so they stay on the pipe). Each effect has one emitter per tail pipe; emitters
-/// blow along their +z, so they are turned to face backwards.
+/// The looks of a vehicle's exhaust emitters: idle and heavy smoke (world-space, so it stays
+/// behind and drifts up as the car moves off), the boost flame and the periodic exhaust flame
+/// (local, so they stay on the pipe), and the backfire pop. Emitters blow along their +z, so they
+/// are turned to face backwards.
 /// </summary>
 public static class ExhaustEffects
 {
-    public const string GroupName = "Exhaust Gas";
-    public const string NormalName = "Normal Exhaust Gas";
-    public const string HeavyGroupName = "Heavy Exhaust";
-    public const string HeavyName = "Heavy Exhaust Gas";
-    public const string BoostName = "Boost Exhaust Gas";
-    public const string FireName = "Fire Exhaust Gas";
-
-    /// <summary>Adds the exhaust group under <paramref name="parent"/> with emitters at each tail pipe (local positions).</summary>
-    public static ExhaustSet Build(World world, Transform parent, IReadOnlyList<Vector3> pipes)
-    {
-        var group = world.CreateObject(GroupName, parent);
-        var normal = world.CreateObject(NormalName, group.Transform);
-        var heavyGroup = world.CreateObject(HeavyGroupName, group.Transform);
-        var heavy = world.CreateObject(HeavyName, heavyGroup.Transform);
-        var boost = world.CreateObject(BoostName, group.Transform);
-        var fire = world.CreateObject(FireName, group.Transform);
-
-        var smoke = EffectLooks.Smoke("Exhaust Smoke", Color.White);
-        var flame = EffectLooks.Glow("Boost Flame", new Color(0.55f, 0.75f, 1f));
-        var fireLook = EffectLooks.Glow("Exhaust Fire", new Color(1f, 0.6f, 0.2f));
-
-        for (int i = 0; i < pipes.Count; i++)
-        {
-            Pipe(world, normal.Transform, i, pipes[i], ps => IdleSmoke(ps, smoke));
-            Pipe(world, heavy.Transform, i, pipes[i], ps => HeavySmoke(ps, smoke));
-            Pipe(world, boost.Transform, i, pipes[i], ps => BoostFlame(ps, flame));
-            Pipe(world, fire.Transform, i, pipes[i], ps => FireFlame(ps, fireLook));
-        }
-
-        // Hidden until the engine runs; the controller shows them as the exhaust rules say.
-        boost.SetActive(false);
-        fire.SetActive(false);
-        return new ExhaustSet(normal, heavy, boost, fire);
-    }
-
-    static void Pipe(World world, Transform parent, int index, Vector3 at, Action<ParticleSystem> look)
-    {
-        var go = world.CreateObject("Pipe " + index, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalRotation = Rot.Euler(-8f, 180f, 0f);   // backwards and a little up
-        go.AddComponent<ParticleSystem>(look);
-    }
-
     internal static void IdleSmoke(ParticleSystem ps, Material look)
     {
         ps.simulationSpace = ParticleSpace.World;

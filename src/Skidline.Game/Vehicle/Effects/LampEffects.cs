@@ -8,18 +8,13 @@ namespace Skidline.Game.Vehicle.Effects;
 public enum LampKind { Head, Brake, Reverse, Indicator }
 
 /// <summary>
-/// The lit look of a vehicle's lamps. A light group object (head, brake, reverse, or one indicator
-/// lamp) holds glowing lens caps that sit just over the body's own lenses, so the lamp reads as lit
-/// exactly while the controller shows the group. Headlights also throw a spot light and a soft
-/// pool of light on the road ahead, which is what makes them read at dusk.
+/// The lit look of a vehicle's lamps, added under the light groups the controller shows and hides
+/// (head, brake, reverse, and each indicator lamp), so it is there exactly while the lamp is lit:
+/// a camera-facing halo over each lens, a soft pool of light the headlights throw on the road
+/// ahead, and a faint light behind the car from the brake and reverse lamps.
 /// </summary>
 public static class LampEffects
 {
-    static Mesh? cap;
-
-    /// <summary>A thin rounded-off slab, 1 m across: scaled per lamp.</summary>
-    static Mesh Cap => cap ??= BuildCap();
-
     public static Color GlowOf(LampKind kind) => kind switch
     {
         LampKind.Head => new Color(1f, 0.97f, 0.88f),
@@ -27,38 +22,6 @@ public static class LampEffects
         LampKind.Reverse => new Color(0.95f, 0.95f, 1f),
         _ => new Color(1f, 0.55f, 0.05f),
     };
-
-    static readonly Dictionary<LampKind, Material> looks = new();
-
-    static Material LookOf(LampKind kind)
-    {
-        if (looks.TryGetValue(kind, out var m)) return m;
-        var glow = GlowOf(kind);
-        m = new Material(kind + " Lamp Lit")
-        {
-            Color = glow,
-            EmissionColor = glow * (kind == LampKind.Brake ? 2.2f : 1.8f),
-            RenderMode = RenderMode.Unlit,
-        };
-        looks[kind] = m;
-        return m;
-    }
-
-    /// <summary>Adds one glowing lens cap under <paramref name="group"/> at a local position, facing along <paramref name="facing"/> (+z forward, −z back).</summary>
-    public static GameObject AddLens(World world, Transform group, LampKind kind, Vector3 localPosition, Vector2 size, float facing = 1f)
-    {
-        var go = world.CreateObject(kind + " Glow", group);
-        go.Transform.LocalPosition = localPosition;
-        go.Transform.LocalRotation = facing >= 0 ? Quaternion.Identity : Rot.Euler(0, 180, 0);
-        go.Transform.LocalScale = new Vector3(size.X, size.Y, 0.03f);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Cap;
-            r.SharedMaterial = LookOf(kind);
-            r.castShadows = false;
-        });
-        return go;
-    }
 
     /// <summary>
     /// The beams of a pair of headlights: a spot light from between the lamps and a soft additive
@@ -142,33 +105,5 @@ public static class LampEffects
             l.intensity = kind == LampKind.Brake ? 0.9f : 0.6f;
             l.range = 4f;
         });
-    }
-
-    static Mesh BuildCap()
-    {
-        // A unit box (centred, 1 × 1 × 1) scaled flat per lamp; 24 vertices so faces stay crisp.
-        var verts = new List<Vector3>(24);
-        var norms = new List<Vector3>(24);
-        var tris = new List<int>(36);
-        void Face(Vector3 n, Vector3 u, Vector3 v)
-        {
-            int b = verts.Count;
-            var c = n * 0.5f;
-            verts.Add(c - u * 0.5f - v * 0.5f);
-            verts.Add(c + u * 0.5f - v * 0.5f);
-            verts.Add(c + u * 0.5f + v * 0.5f);
-            verts.Add(c - u * 0.5f + v * 0.5f);
-            for (int i = 0; i < 4; i++) norms.Add(n);
-            tris.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
-        }
-        Face(Vec.Forward, Vec.Left, Vec.Up);
-        Face(Vec.Back, Vec.Right, Vec.Up);
-        Face(Vec.Right, Vec.Forward, Vec.Up);
-        Face(Vec.Left, Vec.Back, Vec.Up);
-        Face(Vec.Up, Vec.Right, Vec.Forward);
-        Face(Vec.Down, Vec.Right, Vec.Back);
-        var mesh = new Mesh("Lamp Cap") { Vertices = verts.ToArray(), Normals = norms.ToArray(), Triangles = tris.ToArray() };
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }
