@@ -42,6 +42,24 @@ public class VehicleFeedbackTests
     }
 
     [Fact]
+    public void Boosting_on_the_move_shows_the_flame_and_letting_go_puts_it_out()
+    {
+        var g = RunningCar();
+        g.AccelerateTo(60f, 10f);
+        g.Hold(KeyCode.F, true);
+        g.Run(0.3f);
+        var flames = g.Car.boostExhaustGas!.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(flames);
+        Assert.True(g.Car.boostKey);
+        foreach (var f in flames) Assert.True(f.ParticleCount > 0);
+        Assert.True(g.Car.boostTimer < 1f);
+
+        g.Hold(KeyCode.F, false);
+        g.Frame();
+        Assert.False(g.Car.boostExhaustGas.ActiveSelf);
+    }
+
+    [Fact]
     public void Boost_is_cleared_at_a_standstill_and_tells_the_level_so()
     {
         var g = RunningCar();
