@@ -33,34 +33,39 @@ static class LevelDrive
         world.Input.SetKey(KeyCode.T, false);
         Frames(world, 150);
         world.CreateObject("Lap Driver").AddComponent<LapDriver>();
-        // Reach the steady state: up to speed on the lap, every effect and label warmed up.
-        Frames(world, 900);
+        // Reach the steady state: up to speed on the lap, every effect, label and physics pool
+        // warmed up (the physics grows its pools once, about 25 s into a run).
+        Frames(world, 1800);
         return world;
     }
 
     /// <summary>
-    /// Drives laps round the drift pad as a steady player would: aims at a point a little ahead
-    /// on a 40 m circle, steers with A and D and holds about 60 km/h with W.
+    /// Drives laps round the drift pad as a steady player with a gamepad would: aims at a point a
+    /// little ahead on a 50 m circle and steers and holds about 55 km/h in proportion, gently
+    /// enough that the tyres grip (a sliding wheel spawns its smoke, which is not steady driving).
     /// </summary>
     sealed class LapDriver : Component
     {
-        const float Radius = 40f, Lead = 0.35f, CruiseSpeed = 45f;
+        const float Radius = 50f, Lead = 0.3f, CruiseSpeed = 40f;
         Transform? car;
+        Skidline.Game.Vehicle.VehicleController? controller;
 
         protected internal override void Update()
         {
-            car ??= World.FindWithTag("Player")?.Transform;
-            if (car == null) return;
+            if (car == null)
+            {
+                car = World.FindWithTag("Player")?.Transform;
+                controller = car?.GameObject.GetComponent<Skidline.Game.Vehicle.VehicleController>();
+                if (car == null || controller == null) return;
+            }
             var centre = new Vector3(120f, 0f, 10f);
             var p = car.Position - centre;
             float angle = MathF.Atan2(p.X, p.Z) + Lead;
             var aim = centre + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * Radius;
             var to = car.InverseTransformPoint(aim);
             float bearing = MathF.Atan2(to.X, to.Z);
-            Input.SetKey(KeyCode.D, bearing > 0.05f);
-            Input.SetKey(KeyCode.A, bearing < -0.05f);
-            var controller = car.GameObject.GetComponent<Skidline.Game.Vehicle.VehicleController>();
-            Input.SetKey(KeyCode.W, controller != null && controller.carSpeed < CruiseSpeed);
+            Input.SetAxis("Horizontal", Math.Clamp(bearing * 2f, -1f, 1f));
+            Input.SetAxis("Vertical", Math.Clamp((CruiseSpeed - controller!.carSpeed) * 0.1f, 0f, 0.6f));
         }
     }
 

@@ -79,6 +79,9 @@ public class WheelColliderTests
         float rollingRpm = v / 0.34f * 60f / (2f * MathF.PI);
         Assert.InRange(car.Wheels[0].Rpm, rollingRpm * 0.95f, rollingRpm * 1.05f);     // front wheels roll freely
         Assert.InRange(car.Wheels[2].Rpm, rollingRpm * 1.0f, rollingRpm * 1.4f);       // driven wheels slip a little
+        Assert.True(car.Wheels[2].GetGroundHit(out var driven) && driven.forwardSlip > 0f, "a driving tyre turns faster than the road");
+        Assert.True(Vector3.Dot(driven.forwardDir, car.Body.Transform.Forward) > 0.99f);
+        Assert.True(Vector3.Dot(driven.sidewaysDir, car.Body.Transform.Right) > 0.99f);
         Assert.True(car.Upright);
         Assert.True(MathF.Abs(car.Body.Transform.Position.X) < 0.05f, "drifted sideways while driving straight");
     }
@@ -97,6 +100,8 @@ public class WheelColliderTests
         {
             car.Body.World.Tick(Step);
             t += Step;
+            if (car.ForwardSpeed > 5f && car.Wheels[0].GetGroundHit(out var braked))
+                Assert.True(braked.forwardSlip < 0f, "a braking tyre turns slower than the road");
             Assert.True(car.ForwardSpeed <= lastSpeed + 0.05f, $"sped up while braking at {t:F2} s");
             lastSpeed = car.ForwardSpeed;
             Assert.True(car.Upright);

@@ -53,4 +53,37 @@ public class AirfieldDrivingTests
         Assert.NotEqual("000", m.numberOneSpeed!.text + m.numberTwoSpeed!.text + m.numberThreeSpeed!.text);
         Assert.NotEqual("R", m.gear!.text);
     }
+
+    [Fact]
+    public void Burnout_buttons_show_only_while_the_car_stands_and_hiding_them_lets_go_of_the_burnout()
+    {
+        var s = new AirfieldSession(touch: true);
+        var m = s.Manager;
+        Assert.All(m.burnouts, b => Assert.True(b.ActiveSelf));
+        Assert.True(m.buttonImage.Count == 0 || m.buttonImage[0].ActiveSelf);
+
+        m.GeyKeyInquiry("Ignition");
+        s.Run(2.5f);
+        m.GetAxis("Gas Active");
+        s.RunUntil(() => s.Car.isMoving, 5f);
+        m.GetKey("Braker Active");   // a finger still on the button as it goes
+        s.Run(0.1f);
+        Assert.All(m.burnouts, b => Assert.False(b.ActiveSelf));
+        Assert.False(m.braker);
+    }
+
+    [Fact]
+    public void Escape_pauses_with_the_pause_panel_and_resumes_at_full_speed()
+    {
+        var s = new AirfieldSession();
+        var m = s.Manager;
+        s.Tap(KeyCode.Escape);
+        Assert.True(m.pause);
+        Assert.True(m.pausePanel!.ActiveInHierarchy);
+        Assert.Equal(0.5f, s.World.Time.TimeScale);
+        s.Tap(KeyCode.Escape);
+        Assert.False(m.pause);
+        Assert.False(m.pausePanel.ActiveInHierarchy);
+        Assert.Equal(1f, s.World.Time.TimeScale);
+    }
 }
