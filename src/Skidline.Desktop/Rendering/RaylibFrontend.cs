@@ -58,8 +58,9 @@ sealed class RaylibFrontend : IFrontend
         var settings = GraphicsSettings.Of(world);
         ApplyWindowSettings(world, settings);
         int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
-        int width = settings.RenderWidth > 0 ? settings.RenderWidth : windowWidth;
-        int height = settings.RenderHeight > 0 ? settings.RenderHeight : windowHeight;
+        // A minimised window reports no size; draw a pixel rather than fail to make a target.
+        int width = Math.Max(1, settings.RenderWidth > 0 ? settings.RenderWidth : windowWidth);
+        int height = Math.Max(1, settings.RenderHeight > 0 ? settings.RenderHeight : windowHeight);
 
         var camera = RenderRegistry.Of(world).TopCamera();
         var grading = camera?.GetComponent<ColorGrading>();

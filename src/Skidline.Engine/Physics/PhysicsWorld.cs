@@ -183,6 +183,7 @@ public sealed partial class PhysicsWorld
 
     void RemoveStatic(Collider c)
     {
+        ForgetContactPairs(c);
         UnregisterShapes(c.liveShapes);
         c.liveShapes.Clear();
         if (c.staticBody != null) jw.Remove(c.staticBody);
@@ -245,6 +246,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            // New shapes mean new contact pairs; touches through the old ones are over.
+            ForgetBodyPairs(rb);
             foreach (var s in b.Shapes) colliderOfShape.Remove(s.ShapeId);
             b.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
