@@ -23,8 +23,21 @@ sealed class PhysicsStepBench : IBenchScenario
 
     public IEnumerable<BenchFigure> Run()
     {
-        double ours = OneCar();
-        double raw = RawOneCar();
+        // Both set up first, then timed in alternating batches, so a busy machine slows both alike.
+        var ours1 = OneCar();
+        var raw1 = RawOneCar();
+        Warm(ours1);
+        Warm(raw1);
+        var oursSamples = new double[Runs];
+        var rawSamples = new double[Runs];
+        for (int r = 0; r < Runs; r++)
+        {
+            oursSamples[r] = Measure.MedianSecondsPer(1, Steps, ours1);
+            rawSamples[r] = Measure.MedianSecondsPer(1, Steps, raw1);
+        }
+        Array.Sort(oursSamples);
+        Array.Sort(rawSamples);
+        double ours = oursSamples[Runs / 2], raw = rawSamples[Runs / 2];
         yield return new BenchFigure("wheel-step-1car", ours * 1e6, "us");
         yield return new BenchFigure("raw-step-1car", raw * 1e6, "us");
         yield return new BenchFigure("wheel-overhead", ours / raw, "x");
@@ -40,7 +53,7 @@ sealed class PhysicsStepBench : IBenchScenario
     }
 
     /// <summary>The car cruising straight on its wheels on the test ground, as the plain Jitter2 box does.</summary>
-    static double OneCar()
+    static Action<int> OneCar()
     {
         var world = new World(randomSeed: 1);
         PhysicsRig.Ground(world, 600f);
@@ -58,12 +71,11 @@ sealed class PhysicsStepBench : IBenchScenario
                 PhysicsRig.Step(world, rigs);
             }
         }
-        Warm(Drive);
-        return Measure.MedianSecondsPer(Runs, Steps, Drive);
+        return Drive;
     }
 
     /// <summary>The same two bodies in plain Jitter2: the car's box held up by impulses, four ray casts a step.</summary>
-    static double RawOneCar()
+    static Action<int> RawOneCar()
     {
         var jw = new Jitter2.World();
         var ground = jw.CreateRigidBody();
@@ -103,6 +115,7 @@ sealed class PhysicsStepBench : IBenchScenario
                 {
                     var origin = body.Position + JVector.Transform(offsets[k], body.Orientation);
                     if (jw.DynamicTree.RayCast(origin, new JVector(0, -1, 0), 0.54f, notSelf, null, out _, out _, out float l)) sink += l;
+                    if (sink > 1e30f) sink = 0f; // the hits are used, so the casts cannot be optimised away
                 }
                 // Hold the box at ride height as its springs would: cancel its vertical speed and gravity.
                 body.ApplyImpulse(new JVector(0, 1200f * (9.81f * 0.02f - body.Velocity.Y), 0));
@@ -110,10 +123,7 @@ sealed class PhysicsStepBench : IBenchScenario
                 jw.Step(0.02f, false);
             }
         }
-        Warm(Step);
-        double t = Measure.MedianSecondsPer(Runs, Steps, Step);
-        GC.KeepAlive(sink);
-        return t;
+        return Step;
     }
 
     /// <summary>21 cars weaving in lanes among 200 static boxes; time per step and bytes allocated per step.</summary>

@@ -30,7 +30,6 @@ sealed unsafe class LitShader : IDisposable
 
     int Loc(string name) => Raylib.GetShaderLocation(shader, name);
 
-    public bool Ready => shader.Id != 0 && Raylib.IsShaderValid(shader);
 
     public void SetFrame(Vector3 sun, Vector3 sunLight, Vector3 ambientLight, Vector3 sky, Vector3 camera, Vector2 fog, float scale)
     {
@@ -54,6 +53,7 @@ sealed unsafe class LitShader : IDisposable
     public void SetProjectors(Matrix4x4[] transposedMatrices, Vector4[] colours, Vector4[] infos, int count)
     {
         Raylib.SetShaderValue(shader, projCount, count, ShaderUniformDataType.Int);
+        reachProjectors = count;
         if (count == 0) return;
         Rlgl.EnableShader(shader.Id);
         fixed (Matrix4x4* m = transposedMatrices) Rlgl.SetUniformMatrices(projVP, m, count);
@@ -65,10 +65,20 @@ sealed unsafe class LitShader : IDisposable
     public void SetLocalLights(Vector4[] positions, Vector4[] colours, Vector4[] axes, int count)
     {
         Raylib.SetShaderValue(shader, localCount, count, ShaderUniformDataType.Int);
+        reachLocals = count;
         if (count == 0) return;
         fixed (Vector4* p = positions) Raylib.SetShaderValueV(shader, localPos, p, ShaderUniformDataType.Vec4, count);
         fixed (Vector4* c = colours) Raylib.SetShaderValueV(shader, localColor, c, ShaderUniformDataType.Vec4, count);
         fixed (Vector4* a = axes) Raylib.SetShaderValueV(shader, localDir, a, ShaderUniformDataType.Vec4, count);
+    }
+
+    int reachProjectors = -1, reachLocals = -1;
+
+    /// <summary>Loop lengths for the next draw: the frame's projectors and lamps, or none when out of their reach.</summary>
+    public void SetReach(int projectors, int locals)
+    {
+        if (projectors != reachProjectors) { Raylib.SetShaderValue(shader, projCount, projectors, ShaderUniformDataType.Int); reachProjectors = projectors; }
+        if (locals != reachLocals) { Raylib.SetShaderValue(shader, localCount, locals, ShaderUniformDataType.Int); reachLocals = locals; }
     }
 
     public void SetSurface(Vector4 colour, Vector3 emissive, Vector4 surfaceInfo, Vector4 tiling, bool isUnlit)

@@ -27,6 +27,8 @@ sealed unsafe class MeshCache : IDisposable
         /// <summary>Bounding sphere in the mesh's own space, for culling.</summary>
         public Vector3 centre;
         public float radius;
+        /// <summary>All vertices at one height: a ground or a mark, which lying level shadows nothing.</summary>
+        public bool flat;
     }
 
     readonly Dictionary<EMesh, Entry> entries = new();
@@ -116,11 +118,12 @@ sealed unsafe class MeshCache : IDisposable
     {
         var v = mesh.Vertices;
         int n = Math.Min(mesh.VertexCount, v.Length);
-        if (n == 0) { e.centre = Vector3.Zero; e.radius = 0; return; }
+        if (n == 0) { e.centre = Vector3.Zero; e.radius = 0; e.flat = true; return; }
         Vector3 min = v[0], max = v[0];
         for (int i = 1; i < n; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
         e.centre = (min + max) * 0.5f;
         e.radius = (max - min).Length() * 0.5f;
+        e.flat = max.Y - min.Y <= 1e-3f * MathF.Max(e.radius, 1e-3f);
     }
 
     static RMesh Allocate(int vertices, int indices, bool colours)

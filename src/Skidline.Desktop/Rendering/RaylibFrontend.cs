@@ -36,7 +36,7 @@ sealed class RaylibFrontend : IFrontend
         post = new PostProcess();
     }
 
-    /// <summary>Frames drawn so far and the managed bytes they allocated, for the figures.</summary>
+    /// <summary>The 3D renderer, for the figures of the render bench.</summary>
     public SceneRenderer Scene => scene;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -58,8 +58,9 @@ sealed class RaylibFrontend : IFrontend
         var settings = GraphicsSettings.Of(world);
         ApplyWindowSettings(world, settings);
         int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
-        int width = settings.RenderWidth > 0 ? settings.RenderWidth : windowWidth;
-        int height = settings.RenderHeight > 0 ? settings.RenderHeight : windowHeight;
+        // A minimised window reports no size; draw a pixel rather than fail to make a target.
+        int width = Math.Max(1, settings.RenderWidth > 0 ? settings.RenderWidth : windowWidth);
+        int height = Math.Max(1, settings.RenderHeight > 0 ? settings.RenderHeight : windowHeight);
 
         var camera = RenderRegistry.Of(world).TopCamera();
         var grading = camera?.GetComponent<ColorGrading>();

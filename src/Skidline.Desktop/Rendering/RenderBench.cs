@@ -32,6 +32,8 @@ static class RenderBench
         tickMs = drawMs = presentMs = 0;
 
         int frames = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuBefore = process.TotalProcessorTime;
         var clock = new Stopwatch();
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -42,6 +44,8 @@ static class RenderBench
             frames++;
         }
         double seconds = clock.Elapsed.TotalSeconds;
+        process.Refresh();
+        double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int n = Math.Max(1, frames);
 
@@ -51,9 +55,18 @@ static class RenderBench
         Console.WriteLine($"render-alloc-tick: {tickBytes / n} B");
         Console.WriteLine($"render-alloc-present: {presentBytes / n} B ({presentBytes} B over the {frames} frames)");
         Console.WriteLine($"render-frame-split: tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms");
+        // Processor time of every thread of this process (the software rasteriser's included): on a
+        // busy machine the frame rate drops with the share of processors left, this figure much less.
+        Console.WriteLine($"render-cpu: {cpuMs / n:0.0} ms a frame over all threads; load average {LoadAverage()}");
         Console.WriteLine($"render-frames: {frames} in {seconds:0.00} s, {GC.CollectionCount(0) - gcBefore} gen-0 collections, " +
             $"{frontend.Scene.DrawnMeshes} meshes drawn a frame, {frontend.Scene.MeshUploads} mesh uploads in all");
         return ExitCodes.Ok;
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
     }
 
     static void Frame(World world, RaylibFrontend frontend)

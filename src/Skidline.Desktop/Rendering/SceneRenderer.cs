@@ -47,6 +47,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Vector4[] localColours = new Vector4[Shaders.MaxLocalLights];
     readonly Vector4[] localAxes = new Vector4[Shaders.MaxLocalLights];
     readonly float[] localDistance = new float[Shaders.MaxLocalLights];
+    // Bounding spheres (centre, radius) of this frame's projector frustums and lamp ranges.
+    readonly Vector4[] projReach = new Vector4[Shaders.MaxProjectors];
+    readonly Vector4[] localReach = new Vector4[Shaders.MaxLocalLights];
+    int projCountFrame, localCountFrame;
 
     static readonly EMaterial DefaultMaterial = new("default");
 
@@ -131,9 +135,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
             lit.material.Maps[1].Texture = white;
         }
 
-        lit.SetLocalLights(localPositions, localColours, localAxes, CollectLocalLights(registry, camPos, far));
-        int projectorCount = CollectProjectors(registry, settings);
-        lit.SetProjectors(projMatrices, projColours, projInfos, projectorCount);
+        localCountFrame = CollectLocalLights(registry, camPos, far);
+        projCountFrame = CollectProjectors(registry, settings);
+        lit.SetLocalLights(localPositions, localColours, localAxes, localCountFrame);
+        lit.SetProjectors(projMatrices, projColours, projInfos, projCountFrame);
         var fog = new Vector2(far * 0.3f, far);
         lit.SetFrame(sunDir, sunLight, ambient, sky, camPos, fog, scale);
 
@@ -215,6 +220,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (it.blended || !it.renderer.castShadows) continue;
             // Only what can throw a shadow into the box around the camera.
             if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
+            // A level ground shadows nothing but costs the most to draw into the map.
+            if (it.mesh.flat && it.model.M22 > 0.99f * new Vector3(it.model.M21, it.model.M22, it.model.M23).Length()) continue;
             var model = Matrix4x4.Transpose(it.model);
             for (int p = 0; p < it.mesh.partCount; p++)
                 if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], depthMaterial, model);
@@ -266,6 +273,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawItemNow(ref DrawItem it)
     {
+        lit.SetReach(Reaching(it.centre, it.radius, projReach, projCountFrame), Reaching(it.centre, it.radius, localReach, localCountFrame));
         var m = it.renderer.SharedMaterial ?? DefaultMaterial;
         if (!ReferenceEquals(m, lastSurface) || lastReceive != it.renderer.receiveShadows)
         {
@@ -309,6 +317,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
             projColours[count] = new Vector4(c.r, c.g, c.b, c.a);
             var axis = t.Forward;
             projInfos[count] = new Vector4(p.material.RenderMode == RenderMode.Additive ? 1f : 0f, axis.X, axis.Y, axis.Z);
+            var half = p.HalfSizeAt(far);
+            projReach[count] = new Vector4(t.Position + axis * (far * 0.5f), MathF.Sqrt(far * far * 0.25f + half.LengthSquared()));
             count++;
         }
         if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count);
@@ -353,6 +363,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             projMatrices[count] = Matrix4x4.Transpose(view * proj);
             projColours[count] = new Vector4(0, 0, 0, 0.65f);
             projInfos[count] = new Vector4(0, 0, -1, 0);
+            projReach[count] = new Vector4(t.Position, r * 2.5f + 1.5f);
             count++;
             blobBodies[b] = null;
         }
@@ -384,10 +395,25 @@ sealed unsafe partial class SceneRenderer : IDisposable
             bool spot = l.type == LightType.Spot;
             localDistance[slot] = d;
             localPositions[slot] = new Vector4(p, l.range);
+            localReach[slot] = new Vector4(p, l.range);
             localColours[slot] = new Vector4(Rgb(l.color) * l.intensity, spot ? 1f : 0f);
             localAxes[slot] = new Vector4(axis, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
         }
         return count;
+    }
+
+    /// <summary>
+    /// How many of the frame's lights or projectors (all of them, or none) can touch a sphere: a
+    /// mesh out of every one's reach skips those loops of the shader.
+    /// </summary>
+    static int Reaching(Vector3 centre, float radius, Vector4[] reach, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var r = reach[i];
+            if (Vector3.DistanceSquared(centre, new Vector3(r.X, r.Y, r.Z)) <= (radius + r.W) * (radius + r.W)) return count;
+        }
+        return 0;
     }
 
     internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);

@@ -19,16 +19,26 @@ static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 texST;
+        uniform mat4 lightVP;
+        uniform mat4 projVP[8];
+        uniform int projCount;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
+        // Shadow-map and projector coordinates are linear in the world position, so they are
+        // worked out per vertex and interpolated exactly; only the divide is left per pixel.
+        out vec4 vShadow;
+        out vec4 vProj[8];
         void main()
         {
-            vWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vWorld = world.xyz;
             vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             vUv = vertexTexCoord * texST.xy + texST.zw;
             vColor = vertexColor;
+            vShadow = lightVP * world;
+            for (int i = 0; i < 8; i++) vProj[i] = i < projCount ? projVP[i] * world : vec4(0.0, 0.0, 0.0, -1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,6 +49,8 @@ static class Shaders
         in vec3 vNormal;
         in vec2 vUv;
         in vec4 vColor;
+        in vec4 vShadow;
+        in vec4 vProj[8];
         out vec4 finalColor;
 
         uniform sampler2D texture0;
@@ -53,9 +65,7 @@ static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // start, end (metres)
-        uniform mat4 lightVP;
         uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
-        uniform mat4 projVP[8];
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
         uniform int projCount;
@@ -69,8 +79,7 @@ static class Shaders
         float Shadow(vec3 n, float ndl)
         {
             if (shadowInfo.x < 0.5 || surface.w < 0.5) return 1.0;
-            vec4 p = lightVP * vec4(vWorld, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = vShadow.xyz / vShadow.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
             float z = c.z - bias;
@@ -148,7 +157,7 @@ static class Shaders
 
             for (int i = 0; i < projCount; i++)
             {
-                vec4 p = projVP[i] * vec4(vWorld, 1.0);
+                vec4 p = vProj[i];
                 if (p.w <= 0.0) continue;
                 vec3 q = p.xyz / p.w;
                 if (abs(q.x) >= 1.0 || abs(q.y) >= 1.0 || abs(q.z) >= 1.0) continue;
@@ -251,20 +260,16 @@ static class Shaders
 
         vec3 Smooth(vec3 m)
         {
-            vec3 n = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
-            vec3 s = texture(texture0, uv - vec2(0.0, texel.y)).rgb;
-            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
-            vec3 w = texture(texture0, uv - vec2(texel.x, 0.0)).rgb;
-            float lm = Luma(m), ln = Luma(n), ls = Luma(s), le = Luma(e), lw = Luma(w);
-            float range = max(max(max(ln, ls), max(le, lw)), lm) - min(min(min(ln, ls), min(le, lw)), lm);
-            if (range < 0.06) return m;
-            // Blend along the edge, not across it.
-            vec2 dir = vec2(abs(ln - ls), abs(le - lw));
-            vec2 along = dir.x > dir.y ? vec2(texel.x, 0.0) : vec2(0.0, texel.y);
-            vec3 a = texture(texture0, uv + along * 0.5).rgb;
-            vec3 b = texture(texture0, uv - along * 0.5).rgb;
-            vec3 blur = (a + b + m * 2.0) * 0.25;
-            return mix(m, blur, smoothing * clamp(range * 4.0, 0.0, 1.0));
+            // Four bilinear taps between the pixel and its diagonal neighbours, each already a
+            // blend of four texels; where they disagree with the centre there is an edge to soften.
+            vec2 h = texel * 0.5;
+            vec3 a = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
+            vec3 b = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
+            vec3 c = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
+            vec3 d = texture(texture0, uv + vec2(h.x, h.y)).rgb;
+            vec3 blur = (a + b + c + d) * 0.25;
+            float edge = abs(Luma(blur) - Luma(m)) * 8.0;
+            return mix(m, blur, smoothing * clamp(edge, 0.0, 1.0));
         }
 
         void main()

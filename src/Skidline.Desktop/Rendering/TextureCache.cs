@@ -58,11 +58,13 @@ sealed unsafe class TextureCache : IDisposable
             }
         }
         if (t.FilterMode != Engine.Rendering.FilterMode.Point) Raylib.GenTextureMipmaps(ref e.texture);
+        // Bilinear reads the nearest mip level (a quarter of trilinear's work on a software
+        // rasteriser); trilinear blends two levels for ground seen at a low angle.
         Raylib.SetTextureFilter(e.texture, t.FilterMode switch
         {
             Engine.Rendering.FilterMode.Point => TextureFilter.Point,
-            Engine.Rendering.FilterMode.Bilinear => TextureFilter.Trilinear,
-            _ => TextureFilter.Anisotropic4X,
+            Engine.Rendering.FilterMode.Bilinear => TextureFilter.Bilinear,
+            _ => TextureFilter.Trilinear,
         });
         Raylib.SetTextureWrap(e.texture, t.WrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         e.version = t.Version;

@@ -10,7 +10,11 @@ namespace Skidline.Engine.Core;
 [AttributeUsage(AttributeTargets.Class | AttributeTargets.Struct)]
 public sealed class CopiedOnCloneAttribute : Attribute { }
 
-/// <summary>Deep copies of object trees with their components, remapping references into the copy.</summary>
+/// <summary>
+/// Deep copies of object trees with their components, remapping references into the copy.
+/// Arrays, lists, dictionaries, hash sets and [CopiedOnClone] data are copied for each clone;
+/// any other object a component holds (a material, a mesh, a shared table) stays shared.
+/// </summary>
 static class Cloner
 {
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
@@ -107,6 +111,24 @@ static class Cloner
             var copy = (IList)Activator.CreateInstance(type, src.Count)!;
             visited[value] = copy;
             foreach (var item in src) copy.Add(Remap(item, map, visited));
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            // A copy must not share its bookkeeping with the template or its siblings.
+            var src = (IDictionary)value;
+            var comparer = type.GetProperty("Comparer")!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+            visited[value] = copy;
+            foreach (DictionaryEntry e in src) copy[Remap(e.Key, map, visited)!] = Remap(e.Value, map, visited);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+            visited[value] = copy;
+            var add = type.GetMethod("Add")!;
+            foreach (var item in (IEnumerable)value) add.Invoke(copy, new[] { Remap(item, map, visited) });
             return copy;
         }
         if (type.GetCustomAttribute<CopiedOnCloneAttribute>() != null)

@@ -18,7 +18,8 @@ public sealed partial class World
     readonly List<Component> pendingStart = new();
     readonly List<EngineObject> destroyQueue = new();
     readonly List<(float time, EngineObject target)> delayedDestroys = new();
-    readonly List<GameObject> activationScratch = new();
+    // Callbacks run during a change may activate other objects, so each nesting level takes its own list.
+    readonly Stack<List<GameObject>> activationLists = new();
     float accumulator;
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
@@ -136,25 +137,34 @@ public sealed partial class World
     /// <summary>Recomputes active-in-hierarchy below <paramref name="go"/> and runs the enable/disable callbacks that follow.</summary>
     internal void PropagateActive(GameObject go)
     {
-        activationScratch.Clear();
-        CollectChanged(go, activationScratch);
-        var changed = activationScratch.ToArray();
-        foreach (var o in changed)
+        var changed = activationLists.Count > 0 ? activationLists.Pop() : new List<GameObject>();
+        changed.Clear();
+        CollectChanged(go, changed);
+        try
         {
-            if (o.ActiveInHierarchy)
+            for (int k = 0; k < changed.Count; k++)
             {
-                for (int i = 0; i < o.components.Count; i++) Awaken(o.components[i]);
-                for (int i = 0; i < o.components.Count; i++)
+                var o = changed[k];
+                if (o.ActiveInHierarchy)
                 {
-                    var c = o.components[i];
-                    if (c.Enabled && c.awoken && o.ActiveInHierarchy) EnableComponent(c);
+                    for (int i = 0; i < o.components.Count; i++) Awaken(o.components[i]);
+                    for (int i = 0; i < o.components.Count; i++)
+                    {
+                        var c = o.components[i];
+                        if (c.Enabled && c.awoken && o.ActiveInHierarchy) EnableComponent(c);
+                    }
+                }
+                else
+                {
+                    Sequences.StopAllOf(o);
+                    for (int i = 0; i < o.components.Count; i++) DisableComponent(o.components[i]);
                 }
             }
-            else
-            {
-                Sequences.StopAllOf(o);
-                for (int i = 0; i < o.components.Count; i++) DisableComponent(o.components[i]);
-            }
+        }
+        finally
+        {
+            changed.Clear();
+            activationLists.Push(changed);
         }
     }
 
@@ -216,6 +226,7 @@ public sealed partial class World
             StepPhysics(fixedDt);
         }
         if (steps == t.MaxStepsPerFrame && accumulator >= fixedDt) accumulator = 0f;
+        Physics.ShowBetweenSteps(fixedDt > 0f ? accumulator / fixedDt : 0f);
 
         FlushStarts();
         lists[UpdateList].Run(this, static c => c.Update());
@@ -236,6 +247,7 @@ public sealed partial class World
         try
         {
             FlushStarts();
+            Physics.RestoreSimulatedPoses();
             lists[FixedList].Run(this, static c => c.FixedUpdate());
             Physics.Step(dt);
             Sequences.Run(afterFixedStep: true);

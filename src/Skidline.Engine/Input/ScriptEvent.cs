@@ -14,6 +14,8 @@ public sealed class ScriptEvent
     /// <summary>Axis name for <c>axis</c>.</summary>
     public string? Name { get; init; }
     public float Value { get; init; }
+    /// <summary>For <c>axis NAME none</c>: hand the axis back to its keys.</summary>
+    public bool ClearsAxis { get; init; }
     public float X { get; init; }
     public float Y { get; init; }
     /// <summary>Finger id for <c>touch</c> and <c>untouch</c>.</summary>

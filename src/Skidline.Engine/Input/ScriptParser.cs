@@ -48,7 +48,9 @@ public static class ScriptParser
             case "tap": Count(w, 1, 1, "tap KEY"); return new() { Line = line, Time = time, Verb = ScriptVerb.Tap, Key = Key(w[2]) };
             case "axis":
                 Count(w, 2, 2, "axis NAME VALUE");
-                return new() { Line = line, Time = time, Verb = ScriptVerb.Axis, Name = w[2].Text, Value = Number(w[3], "an axis value") };
+                if (!w[3].Quoted && w[3].Text == "none")
+                    return new() { Line = line, Time = time, Verb = ScriptVerb.Axis, Name = w[2].Text, ClearsAxis = true };
+                return new() { Line = line, Time = time, Verb = ScriptVerb.Axis, Name = w[2].Text, Value = Number(w[3], "an axis value (or none)") };
             case "mouse":
                 Count(w, 2, 2, "mouse X Y");
                 return new() { Line = line, Time = time, Verb = ScriptVerb.Mouse, X = Number(w[2], "an x position"), Y = Number(w[3], "a y position") };

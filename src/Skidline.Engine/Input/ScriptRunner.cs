@@ -77,7 +77,7 @@ public sealed class ScriptRunner
             case ScriptVerb.Press: input.SetKey(e.Key, true); break;
             case ScriptVerb.Release: input.SetKey(e.Key, false); break;
             case ScriptVerb.Tap: input.SetKey(e.Key, true); releaseNextFrame.Add(e.Key); break;
-            case ScriptVerb.Axis: input.SetAxis(e.Name!, e.Value); break;
+            case ScriptVerb.Axis: input.SetAxis(e.Name!, e.ClearsAxis ? null : e.Value); break;
             case ScriptVerb.Mouse: MoveMouse(new Vector2(e.X, e.Y)); break;
             case ScriptVerb.Click:
                 MoveMouse(new Vector2(e.X, e.Y));

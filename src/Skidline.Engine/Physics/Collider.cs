@@ -24,6 +24,7 @@ public abstract class Collider : Component
     internal Rigidbody? owner;
     internal bool isStaticOwner;
     internal bool inTriggerList;
+    internal bool warnedMovingMesh;
     internal Jitter2.Dynamics.RigidBody? staticBody;
     internal Vector3 staticPos;
     internal Quaternion staticRot;

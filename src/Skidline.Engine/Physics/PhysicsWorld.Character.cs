@@ -162,8 +162,10 @@ public sealed partial class PhysicsWorld
             if (Sweep(pos, down, reach + skin, r, half, out var h))
             {
                 float travel = MathF.Max(0f, h.Lambda - skin);
-                // Coming down after a step-up onto a ledge's edge counts as standing on the ledge.
-                bool ledgeEdge = lift > 0f && h.Point.Y > feetY + 1e-3f && h.Point.Y <= feetY + cc.stepOffset + 1e-3f;
+                // Coming down after a step-up onto a ledge's edge counts as standing on the ledge, if
+                // just past the edge there is walkable ground (a steep slope has none).
+                bool ledgeEdge = lift > 0f && h.Point.Y > feetY + 1e-3f && h.Point.Y <= feetY + cc.stepOffset + 1e-3f
+                    && WalkableJustPast(cc, h.Point, horizontal, cosLimit);
                 if (h.Normal.Y >= cosLimit || ledgeEdge)
                 {
                     pos += down * travel;
@@ -192,6 +194,17 @@ public sealed partial class PhysicsWorld
         }
 
         return flags;
+    }
+
+    bool WalkableJustPast(CharacterController cc, Vector3 edge, Vector3 horizontal, float cosLimit)
+    {
+        float len = horizontal.Length();
+        if (len < 1e-6f) return false;
+        var probe = edge + horizontal / len * 0.02f + Vector3.UnitY * 0.05f;
+        var savedMover = mover;
+        bool hit = RaycastInternal(probe, -Vector3.UnitY, out var rh, 0.1f, Layers.AllLayers, QueryTriggers.Ignore, null, cc);
+        mover = savedMover;
+        return hit && rh.normal.Y >= cosLimit;
     }
 
     struct SweepResult

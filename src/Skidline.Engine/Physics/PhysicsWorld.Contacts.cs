@@ -98,7 +98,18 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < keyScratch.Count; i++) touching.Remove(keyScratch[i]);
         keyScratch.Clear();
+        // Jitter may drop the arbiters of a removed body without an EndCollide; forget them here.
+        arbiterScratch.Clear();
+        foreach (var kv in pairOfArbiter)
+        {
+            int lo = (int)(kv.Value >> 32), hi = (int)(kv.Value & 0xffffffff);
+            if (lo == c.id || hi == c.id) arbiterScratch.Add(kv.Key);
+        }
+        for (int i = 0; i < arbiterScratch.Count; i++) pairOfArbiter.Remove(arbiterScratch[i]);
+        arbiterScratch.Clear();
     }
+
+    readonly List<ulong> arbiterScratch = new();
 
     void ForgetBodyPairs(Rigidbody rb)
     {

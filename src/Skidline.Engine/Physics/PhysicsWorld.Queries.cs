@@ -182,11 +182,10 @@ public sealed partial class PhysicsWorld
         BeginQuery(layerMask, null);
         proxyScratch.Clear();
         var sink = new ProxySink { List = proxyScratch };
-        var end = origin + dir * max;
-        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
-        jw.DynamicTree.Query(ref sink, box);
         int count = 0;
         var o = origin.ToJ(); var d = dir.ToJ();
+        // Candidates whose boxes the ray crosses (a box around a long diagonal ray would take in everything).
+        jw.DynamicTree.Query(ref sink, o, d);
         for (int i = 0; i < proxyScratch.Count; i++)
         {
             if (!Accepts(proxyScratch[i], out var c) || c == null) continue;

@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld
                 if (o.isTrigger) continue;
                 long key = PairKey(t, o);
                 if (overlappingNext.ContainsKey(key)) continue;
+                // The tree answers with its loose boxes; the shape's own box rules most candidates out cheaply.
+                var sb = s.WorldBoundingBox;
+                if (sb.Max.X < box.Min.X || sb.Min.X > box.Max.X || sb.Max.Y < box.Min.Y || sb.Min.Y > box.Max.Y || sb.Max.Z < box.Min.Z || sb.Min.Z > box.Max.Z) continue;
                 if (TriggerOverlapsShape(t, s)) overlappingNext[key] = new Pair { A = t, B = o };
             }
             // Trigger against trigger: at least one of them must move.

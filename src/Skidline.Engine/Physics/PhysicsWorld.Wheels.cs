@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
 
     void SimulateWheels(Rigidbody rb, float dt)
     {
-        if (rb.wheels.Count == 0 || rb.isKinematic || rb.body == null) return;
+        // A kinematic body's wheels still probe the ground and turn (for their looks); their forces go unused.
+        if (rb.wheels.Count == 0 || rb.body == null) return;
         if (rb.sprungMassStep != StepCount) ComputeSprungMass(rb);
         var state = new BodyState(rb.body);
         for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].Simulate(this, dt, state);

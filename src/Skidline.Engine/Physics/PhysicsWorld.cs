@@ -183,6 +183,7 @@ public sealed partial class PhysicsWorld
 
     void RemoveStatic(Collider c)
     {
+        ForgetContactPairs(c);
         UnregisterShapes(c.liveShapes);
         c.liveShapes.Clear();
         if (c.staticBody != null) jw.Remove(c.staticBody);
@@ -218,7 +219,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < rb.colliders.Count; i++)
             {
                 var c = rb.colliders[i];
-                if (c.isTrigger || !c.HasShapes) continue;
+                if (c.isTrigger || !c.HasShapes || c is MeshCollider) continue;
                 c.GetLocalBox(out var lc, out var half);
                 var s = c.Transform.LossyScale;
                 float v = MathF.Max(1e-6f, MathF.Abs(8f * half.X * half.Y * half.Z * s.X * s.Y * s.Z));
@@ -245,6 +246,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            // New shapes mean new contact pairs; touches through the old ones are over.
+            ForgetBodyPairs(rb);
             foreach (var s in b.Shapes) colliderOfShape.Remove(s.ShapeId);
             b.ClearShapes(MassInertiaUpdateMode.Preserve);
         }
@@ -255,6 +258,12 @@ public sealed partial class PhysicsWorld
             var c = rb.colliders[i];
             c.liveShapes.Clear();
             if (c.isTrigger || !c.HasShapes) continue;
+            if (c is MeshCollider)
+            {
+                // A triangle mesh has no volume to give a moving body mass or inertia; it only makes static ground.
+                if (!c.warnedMovingMesh) { c.warnedMovingMesh = true; world.Log.Warning($"{c} is under the rigid body {rb}; a mesh collider only works static, so it is ignored."); }
+                continue;
+            }
             var ct = c.Transform;
             var offset = Vector3.Transform(ct.Position - rootPos, invRot) - com;
             var rot = Quaternion.Normalize(invRot * ct.Rotation);
@@ -398,6 +407,7 @@ public sealed partial class PhysicsWorld
             b.Position = t.TransformPoint(rb.comLocal).ToJ();
             rb.syncedPosition = t.Position;
             rb.syncedRotation = t.Rotation;
+            rb.hasPoseHistory = false;
             b.SetActivationState(true);
         }
 
@@ -412,7 +422,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            if (rb.hasMovePosition || rb.hasMoveRotation) b.SetActivationState(true);
+            // On a dynamic body a move is a jump: the drawn pose must not glide there from the old one.
+            if (rb.hasMovePosition || rb.hasMoveRotation) { b.SetActivationState(true); rb.hasPoseHistory = false; }
             if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
             if (rb.hasMovePosition) b.Position = (rb.movePosition + Vector3.Transform(rb.comLocal * t.LossyScale, b.Orientation.ToN())).ToJ();
             rb.hasMovePosition = rb.hasMoveRotation = false;
@@ -471,6 +482,9 @@ public sealed partial class PhysicsWorld
             if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
             if (rb.hasMovePosition) b.Position = (rb.movePosition + Vector3.Transform(rb.comLocal * t0.LossyScale, b.Orientation.ToN())).ToJ();
             rb.hasMovePosition = rb.hasMoveRotation = false;
+            // Keep what it moved at for readers of its velocity, but let Jitter see it stand still until the next move.
+            rb.kinematicVelocity = b.Velocity.ToN();
+            rb.kinematicAngularVelocity = b.AngularVelocity.ToN();
             b.Velocity = default; b.AngularVelocity = default;
         }
         else
@@ -482,8 +496,11 @@ public sealed partial class PhysicsWorld
         var t = rb.Transform;
         var rot = Quaternion.Normalize(b.Orientation.ToN());
         var pos = b.Position.ToN() - Vector3.Transform(rb.comLocal * t.LossyScale, rot);
+        rb.previousPosition = rb.syncedPosition;
+        rb.previousRotation = rb.syncedRotation;
         t.SetPositionAndRotation(pos, rot);
         rb.syncedPosition = t.Position;
         rb.syncedRotation = t.Rotation;
+        if (!rb.hasPoseHistory) { rb.previousPosition = rb.syncedPosition; rb.previousRotation = rb.syncedRotation; rb.hasPoseHistory = true; }
     }
 }

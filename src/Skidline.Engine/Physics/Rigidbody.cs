@@ -42,6 +42,10 @@ public sealed class Rigidbody : Component
     internal int sprungMassStep = -1;
     internal bool sleepRequested;
     internal bool mayDoze = true;
+    internal Vector3 kinematicVelocity, kinematicAngularVelocity;
+    internal Vector3 previousPosition, shownPosition;
+    internal Quaternion previousRotation = Quaternion.Identity, shownRotation = Quaternion.Identity;
+    internal bool hasPoseHistory, showingInterpolated;
 
     // Kept while no Jitter body exists, so values set before the first step are not lost.
     Vector3 pendingVelocity, pendingAngularVelocity;
@@ -49,14 +53,14 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity of the centre of mass, m/s.</summary>
     public Vector3 Velocity
     {
-        get => body != null ? body.Velocity.ToN() : pendingVelocity;
+        get => body == null ? pendingVelocity : isKinematic ? kinematicVelocity : body.Velocity.ToN();
         set { if (body != null) { body.Velocity = value.ToJ(); if (value != Vector3.Zero) body.SetActivationState(true); } else pendingVelocity = value; }
     }
 
     /// <summary>World angular velocity, rad/s.</summary>
     public Vector3 AngularVelocity
     {
-        get => body != null ? body.AngularVelocity.ToN() : pendingAngularVelocity;
+        get => body == null ? pendingAngularVelocity : isKinematic ? kinematicAngularVelocity : body.AngularVelocity.ToN();
         set { if (body != null) { body.AngularVelocity = value.ToJ(); if (value != Vector3.Zero) body.SetActivationState(true); } else pendingAngularVelocity = value; }
     }
 
@@ -72,23 +76,26 @@ public sealed class Rigidbody : Component
     {
         get
         {
-            if (body != null && synced && Transform.Position == syncedPosition && Transform.Rotation == syncedRotation) return body.Position.ToN();
+            if (body != null && synced && (showingInterpolated || (Transform.Position == syncedPosition && Transform.Rotation == syncedRotation))) return body.Position.ToN();
             EnsureBody();
             return Transform.TransformPoint(comLocal);
         }
     }
 
-    /// <summary>The body's position (the object's position once the step has been written back).</summary>
+    /// <summary>
+    /// The simulated position of the body's object. It differs from the transform only between frames
+    /// while an interpolated pose is shown; setting it teleports the body.
+    /// </summary>
     public Vector3 Position
     {
-        get => Transform.Position;
-        set => Transform.Position = value;
+        get => showingInterpolated ? syncedPosition : Transform.Position;
+        set { showingInterpolated = false; Transform.Position = value; }
     }
 
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
-        set => Transform.Rotation = value;
+        get => showingInterpolated ? syncedRotation : Transform.Rotation;
+        set { showingInterpolated = false; Transform.Rotation = value; }
     }
 
     /// <summary>Recomputes the centre of mass from the colliders.</summary>
@@ -207,5 +214,6 @@ public sealed class Rigidbody : Component
         forceSum = impulseSum = torqueSum = angularImpulseSum = Vector3.Zero;
         hasMovePosition = hasMoveRotation = false;
         sprungMassStep = -1;
+        hasPoseHistory = showingInterpolated = false;
     }
 }

@@ -66,7 +66,7 @@ public sealed class GraphicsSettings
     }
 
     /// <summary>Side of the sun's square shadow map in texels; 0 below high quality (blob shadows instead).</summary>
-    public int ShadowMapSize => qualityLevel switch { 0 => 0, 1 => 1024, _ => 2048 };
+    public int ShadowMapSize => qualityLevel switch { 0 => 0, 1 => 1024, _ => 1536 };
 
     /// <summary>Fraction of the emitters' rate over time actually emitted.</summary>
     public float ParticleDensity => qualityLevel switch { 0 => 0.5f, 1 => 0.75f, _ => 1f };

@@ -12,6 +12,10 @@ namespace Skidline.Engine.Storage;
 /// empty, truncated or corrupt file falls back to the backup, else to an empty store, with a
 /// logged warning. <see cref="Dispose"/> (on quit) writes what is still pending.
 /// <para>
+/// Read and write from the game thread only (all game logic runs there); the background writer
+/// takes its own snapshots.
+/// </para>
+/// <para>
 /// The game reaches the store through its world: <c>World.Prefs()</c> (see
 /// <see cref="PreferenceStoreWorldExtensions.Prefs"/>), for example
 /// <c>World.Prefs().SetInt("CashMoney", money)</c> inside a component. A world without a stored
@@ -64,25 +68,21 @@ public sealed class PreferenceStore : IDisposable
 
     // ---- reading and writing ------------------------------------------------------------
 
-    public int GetInt(string key)
-    {
-        lock (gate) return ints.TryGetValue(key, out int v) ? v : 0;
-    }
+    // Threading: the game thread is the only one that reads and writes values. The background
+    // writer only reads, under the lock, and the game thread takes the lock only to change a
+    // value, so reads and unchanged writes run lock-free (a dictionary allows concurrent readers).
 
-    public float GetFloat(string key)
-    {
-        lock (gate) return floats.TryGetValue(key, out float v) ? v : 0f;
-    }
+    public int GetInt(string key) => ints.TryGetValue(key, out int v) ? v : 0;
+
+    public float GetFloat(string key) => floats.TryGetValue(key, out float v) ? v : 0f;
 
     /// <summary>True when the key holds a value of either kind.</summary>
-    public bool HasKey(string key)
-    {
-        lock (gate) return ints.ContainsKey(key) || floats.ContainsKey(key);
-    }
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (ints.TryGetValue(key, out int old) && old == value) return;
         lock (gate)
         {
             ref int slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(ints, key, out bool existed);
@@ -95,6 +95,7 @@ public sealed class PreferenceStore : IDisposable
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (floats.TryGetValue(key, out float old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         lock (gate)
         {
             ref float slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(floats, key, out bool existed);

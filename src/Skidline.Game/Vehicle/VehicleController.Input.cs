@@ -1,7 +1,5 @@
-using System.Reflection;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
-using Skidline.Engine.UI;
 using Skidline.Game.Level;
 
 namespace Skidline.Game.Vehicle;
@@ -50,7 +48,7 @@ public sealed partial class VehicleController
                 break;
             case MainManager.ControllerType.Steering:
                 motorInput = ThrottleGate(m.vertical);
-                FollowSteering(OnScreenWheel(m)?.Value ?? m.horizontal, WheelFollowRate, dt);
+                FollowSteering(m.steeringWheel?.Value ?? 0f, WheelFollowRate, dt);
                 brakeKey = m.brake;
                 break;
             case MainManager.ControllerType.Automatic:
@@ -96,14 +94,6 @@ public sealed partial class VehicleController
         if (input.GetKeyDown(KeyCode.E)) rightIndicatorKey = !rightIndicatorKey;
         if (input.GetKeyDown(KeyCode.Z)) middleIndicatorKey = !middleIndicatorKey;
     }
-
-    // The level manager gains its on-screen wheel with the control bridge; it is looked up by
-    // name so the car drives with either version of the manager (the steering axis stands in).
-    static readonly FieldInfo? SteeringWheelField =
-        typeof(MainManager).GetField("steeringWheel", BindingFlags.Public | BindingFlags.Instance) is { } f
-        && f.FieldType == typeof(SteeringWheelControl) ? f : null;
-
-    static SteeringWheelControl? OnScreenWheel(MainManager m) => SteeringWheelField?.GetValue(m) as SteeringWheelControl;
 
     bool HeldFlag(bool current, KeyCode key)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
 
 namespace Skidline.Game.Vehicle;
 
@@ -110,12 +111,19 @@ public sealed class WheelAlignment : Component
     GameObject SpawnEffect(GameObject template) =>
         World.Instantiate(template, (wheelTransform ?? Transform).Position, Rot.Identity, Transform);
 
-    /// <summary>Lets the running effects go; an effect object removes itself once it has died out.</summary>
+    /// <summary>Lets the running effects go: their emitters stop and the copies remove themselves once they died out.</summary>
     internal void DestroyParticle()
     {
-        // The effect objects carry no emitter yet, so there is nothing to let die out: they go at once.
-        if (asphaltParticleEffect != null) { Destroy(asphaltParticleEffect); asphaltParticleEffect = null; }
-        if (grassParticleEffect != null) { Destroy(grassParticleEffect); grassParticleEffect = null; }
+        if (StopEffect(asphaltParticleEffect)) asphaltParticleEffect = null;
+        if (StopEffect(grassParticleEffect)) grassParticleEffect = null;
+    }
+
+    static bool StopEffect(GameObject? effect)
+    {
+        var emitter = effect != null && !effect.IsDestroyed ? effect.GetComponent<ParticleSystem>() : null;
+        if (emitter == null) return effect != null && effect.IsDestroyed;
+        emitter.Stop();
+        return true;
     }
 
     internal void WheelUpdate()

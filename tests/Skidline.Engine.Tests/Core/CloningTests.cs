@@ -23,6 +23,8 @@ public class CloningTests
         public WheelSet wheels = new();
         public WheelSet? sharedOutside;
         public float[] tuning = Array.Empty<float>();
+        public Dictionary<Transform, float> loads = new();
+        public HashSet<GameObject> touching = new();
         public int awakes;
         public int cloned;
 
@@ -48,6 +50,8 @@ public class CloningTests
             h.inTreeList = new List<GameObject> { wheel, outside };
             h.wheels = new WheelSet { hub = wheel.Transform, radius = 0.3f };
             h.tuning = new[] { 1f, 2f };
+            h.loads = new Dictionary<Transform, float> { [wheel.Transform] = 1.5f, [outside.Transform] = 2f };
+            h.touching = new HashSet<GameObject> { wheel, outside };
         });
         return (world, template, holder, outside);
     }
@@ -76,6 +80,16 @@ public class CloningTests
         h.tuning[0] = 9f;
         Assert.Equal(1f, original.tuning[0]);
         Assert.Same(template, original.self);
+
+        // Bookkeeping collections are the copy's own too, keyed by the copy's parts.
+        Assert.NotSame(original.loads, h.loads);
+        Assert.Equal(1.5f, h.loads[wheel]);
+        Assert.Equal(2f, h.loads[outside.Transform]);
+        Assert.NotSame(original.touching, h.touching);
+        Assert.Contains(wheel.GameObject, h.touching);
+        Assert.Contains(outside, h.touching);
+        h.touching.Clear();
+        Assert.Equal(2, original.touching.Count);
         Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);
     }
 

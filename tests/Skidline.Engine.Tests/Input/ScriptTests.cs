@@ -206,6 +206,7 @@ public class ScriptRunnerTests
             0 click 30 40
             1 touch 1 110 210
             2 untouch 1
+            2 axis Horizontal none
             """), world);
         runner.RunDue(0);
         world.Tick(0.02f);
@@ -221,9 +222,11 @@ public class ScriptRunnerTests
         Assert.Equal((TouchPhase.Moved, new Vector2(10, 10)), (world.Input.GetTouch(0).phase, world.Input.GetTouch(0).deltaPosition));
         world.EndFrame();
 
+        world.Input.SetKey(KeyCode.RightArrow, true);
         runner.RunDue(2);
         world.Tick(0.02f);
         Assert.Equal(TouchPhase.Ended, world.Input.GetTouch(0).phase);
+        Assert.Equal(1f, world.Input.GetAxisRaw("Horizontal")); // the keys have the axis back
         world.EndFrame();
         world.Tick(0.02f);
         Assert.Equal(0, world.Input.TouchCount);

@@ -51,21 +51,28 @@ public class CharacterControllerTests
         Assert.Equal(CollisionFlags.None, cc.Move(new Vector3(0, 0.5f, 0)));
     }
 
-    [Fact]
-    public void It_walks_up_a_thirty_degree_slope()
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]   // steeper than the 45° limit
+    public void It_walks_up_a_slope_within_its_limit_and_not_a_steeper_one(float degrees, bool climbs)
     {
         var w = NewWorld();
         Ground(w);
         var ramp = w.CreateObject("Ramp");
-        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -30f * MathF.PI / 180f);
-        // Its surface rises from the ground at z = 2.
-        ramp.Transform.Position = new Vector3(0, 2f - 0.1f * MathF.Cos(MathF.PI / 6f), 2f + 4f * MathF.Cos(MathF.PI / 6f) + 0.1f * MathF.Sin(MathF.PI / 6f));
+        float a = degrees * MathF.PI / 180f;
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+        // An 8 m slab whose surface rises from the ground at z = 2.
+        ramp.Transform.Position = new Vector3(0, 4f * MathF.Sin(a) - 0.1f * MathF.Cos(a), 2f + 4f * MathF.Cos(a) + 0.1f * MathF.Sin(a));
         ramp.AddComponent<BoxCollider>(c => c.size = new Vector3(6, 0.2f, 8));
         var cc = Character(w, new Vector3(0, 1.1f, 0));
         cc.Move(new Vector3(0, -0.2f, 0));
         Walk(w, cc, Vector3.UnitZ, 3.5f);
-        Assert.True(cc.Transform.Position.Y > 2f, $"only reached {cc.Transform.Position}");
-        Assert.True(cc.IsGrounded);
+        if (climbs)
+        {
+            Assert.True(cc.Transform.Position.Y > 2f, $"only reached {cc.Transform.Position}");
+            Assert.True(cc.IsGrounded);
+        }
+        else Assert.True(cc.Transform.Position.Y < 1.5f && cc.Transform.Position.Z < 2f, $"climbed to {cc.Transform.Position}");
     }
 
     [Fact]

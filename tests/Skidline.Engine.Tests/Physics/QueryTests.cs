@@ -116,4 +116,29 @@ public class QueryTests
         int n = w.Physics.OverlapSphere(new Vector3(1.2f, 0.5f, 0), 0.8f, found);
         Assert.Equal(new[] { "Ground", "Near" }, found.Take(n).Select(c => c.Name).OrderBy(x => x));
     }
+
+    [Fact]
+    public void Shape_queries_see_a_trigger_only_when_asked_and_rays_skip_what_they_start_inside()
+    {
+        var w = NewWorld();
+        var zone = w.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0, 0, 5);
+        zone.AddComponent<SphereCollider>(c => { c.isTrigger = true; c.radius = 1f; });
+        var crate = w.CreateObject("Crate");
+        crate.AddComponent<BoxCollider>(c => c.size = new Vector3(2, 2, 2));
+
+        Assert.False(w.Physics.SphereCast(new Vector3(0, 0, 2), 0.25f, Vector3.UnitZ, out _, 10f));
+        Assert.True(w.Physics.SphereCast(new Vector3(0, 0, 2), 0.25f, Vector3.UnitZ, out var hit, 10f, Layers.AllLayers, QueryTriggers.Collide));
+        Assert.Equal("Zone", hit.collider!.Name);
+        Assert.Equal(1.75f, hit.distance, 2);
+
+        var found = new Collider[4];
+        Assert.Equal(0, w.Physics.OverlapSphere(new Vector3(0, 0, 5.5f), 0.2f, found));
+        Assert.Equal(1, w.Physics.OverlapSphere(new Vector3(0, 0, 5.5f), 0.2f, found, Layers.AllLayers, QueryTriggers.Collide));
+
+        // From inside the crate a ray passes out of it; from outside it hits the face.
+        Assert.False(w.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _, 10f));
+        Assert.True(w.Physics.Raycast(new Vector3(0, 0, -3), Vector3.UnitZ, out var face, 10f));
+        Assert.Equal(2f, face.distance, 3);
+    }
 }

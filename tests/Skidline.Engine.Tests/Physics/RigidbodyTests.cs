@@ -171,3 +171,94 @@ public class SleepTests
         Assert.True(box.Transform.Position.X > 0.1f, $"box at {box.Transform.Position}");
     }
 }
+
+public class BodyAssemblyTests
+{
+    [Fact]
+    public void Colliders_become_the_shape_of_a_body_added_later_and_static_again_when_it_goes()
+    {
+        var w = NewWorld();
+        Ground(w);
+        var go = w.CreateObject("Crate");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        var box = go.AddComponent<BoxCollider>();
+        var child = w.CreateObject("Lid", go.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var lid = child.AddComponent<SphereCollider>(c => c.radius = 0.2f);
+        Run(w, 0.2f);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.Equal(3f, go.Transform.Position.Y, 4); // static: hangs in the air
+
+        var rb = go.AddComponent<Rigidbody>(r => r.mass = 2f);
+        Run(w, 2f);
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.Same(rb, lid.AttachedRigidbody);
+        Assert.InRange(go.Transform.Position.Y, 0.45f, 0.55f); // fell with its lid and landed
+        Assert.True(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(lid, hit.collider);
+        Assert.Same(rb, hit.rigidbody);
+
+        rb.Enabled = false;
+        w.Tick(Step);
+        Assert.Null(box.AttachedRigidbody);
+        Assert.True(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var after));
+        Assert.Same(lid, after.collider);
+        Assert.Null(after.rigidbody);
+    }
+
+    [Fact]
+    public void A_kinematic_body_reports_the_velocity_it_was_moved_at()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.isKinematic = true;
+        w.Tick(Step);
+        rb.MovePosition(new Vector3(0.1f, 0, 0));
+        w.Tick(Step);
+        Assert.Equal(5f, rb.Velocity.X, 3);
+    }
+}
+
+public class InterpolationTests
+{
+    [Fact]
+    public void An_interpolating_body_is_drawn_between_its_last_two_steps_but_simulated_on_them()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(1, 0, 0);
+        w.Tick(0.02f);
+        w.Tick(0.02f);                        // two steps: simulated x = 0.04, drawn a step behind
+        Assert.Equal(0.04f, rb.Position.X, 4);
+        Assert.Equal(0.02f, rb.Transform.Position.X, 4);
+        w.Tick(0.01f);                        // half a step later, no step taken
+        Assert.Equal(0.03f, rb.Transform.Position.X, 4);  // drawn half-way between 0.02 and 0.04
+        Assert.Equal(0.04f, rb.Position.X, 4);            // the simulation is not held back
+        w.Tick(0.01f);                        // completes the step: simulated 0.06, shown at its start
+        Assert.Equal(0.04f, rb.Transform.Position.X, 4);
+        Assert.Equal(0.06f, rb.Position.X, 4);
+        Assert.Equal(1f, rb.Velocity.X, 4);   // showing poses never counts as moving the body
+    }
+
+    [Fact]
+    public void Moving_an_interpolating_body_by_code_still_teleports_it()
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(1, 0, 0);
+        w.Tick(0.02f);
+        w.Tick(0.01f);
+        rb.Transform.Position = new Vector3(0, 5, 0);
+        w.Tick(0.01f);
+        Assert.Equal(5f, rb.Position.Y, 4);
+        Assert.InRange(rb.Position.X, 0f, 0.021f);
+        // MovePosition on a dynamic body is a jump too: drawn at the new place, not gliding there.
+        rb.MovePosition(new Vector3(0, 8, 0));
+        w.Tick(0.02f);
+        Assert.Equal(8f, rb.Transform.Position.Y, 4);
+    }
+}

@@ -79,6 +79,9 @@ public class WheelColliderTests
         float rollingRpm = v / 0.34f * 60f / (2f * MathF.PI);
         Assert.InRange(car.Wheels[0].Rpm, rollingRpm * 0.95f, rollingRpm * 1.05f);     // front wheels roll freely
         Assert.InRange(car.Wheels[2].Rpm, rollingRpm * 1.0f, rollingRpm * 1.4f);       // driven wheels slip a little
+        Assert.True(car.Wheels[2].GetGroundHit(out var driven) && driven.forwardSlip > 0f, "a driving tyre turns faster than the road");
+        Assert.True(Vector3.Dot(driven.forwardDir, car.Body.Transform.Forward) > 0.99f);
+        Assert.True(Vector3.Dot(driven.sidewaysDir, car.Body.Transform.Right) > 0.99f);
         Assert.True(car.Upright);
         Assert.True(MathF.Abs(car.Body.Transform.Position.X) < 0.05f, "drifted sideways while driving straight");
     }
@@ -97,6 +100,8 @@ public class WheelColliderTests
         {
             car.Body.World.Tick(Step);
             t += Step;
+            if (car.ForwardSpeed > 5f && car.Wheels[0].GetGroundHit(out var braked))
+                Assert.True(braked.forwardSlip < 0f, "a braking tyre turns slower than the road");
             Assert.True(car.ForwardSpeed <= lastSpeed + 0.05f, $"sped up while braking at {t:F2} s");
             lastSpeed = car.ForwardSpeed;
             Assert.True(car.Upright);
@@ -184,5 +189,23 @@ public class WheelColliderTests
         var top = wheel.Transform.TransformPoint(wheel.center);
         Assert.Equal(top.Y - 0.2f, pos.Y, 4);
         Assert.True(wheel.Rpm > 0f, "motor torque spins a wheel in the air");
+    }
+
+    [Fact]
+    public void The_wheels_of_a_kinematic_car_follow_the_ground_and_roll_with_its_motion()
+    {
+        var car = SettledCar();
+        car.Body.isKinematic = true;
+        var w = car.Body.World;
+        var start = car.Body.Transform.Position;
+        for (int i = 1; i <= 50; i++)
+        {
+            car.Body.MovePosition(start + new Vector3(0, 0, 10f * i * Step));
+            w.Tick(Step);
+        }
+        Assert.Equal(start.Z + 10f, car.Body.Transform.Position.Z, 3);
+        Assert.True(car.Wheels[0].IsGrounded);
+        float rollingRpm = 10f / 0.34f * 60f / (2f * MathF.PI);
+        Assert.InRange(car.Wheels[0].Rpm, rollingRpm * 0.9f, rollingRpm * 1.1f);
     }
 }

@@ -38,7 +38,7 @@ public class GraphicsSettingsTests
     {
         var s = new GraphicsSettings { QualityLevel = 9 };
         Assert.Equal(2, s.QualityLevel);
-        Assert.Equal(2048, s.ShadowMapSize);
+        Assert.Equal(1536, s.ShadowMapSize);
         s.QualityLevel = -3;
         Assert.Equal(0, s.QualityLevel);
         Assert.Equal(0, s.ShadowMapSize);

@@ -217,4 +217,19 @@ public class EventRoutingTests
         // The square's corner lies outside the ring: the button below gets it.
         Assert.Same(under.RectTransform, tree.Raycast(new Vector2(960f + 140f, 540f + 140f)));
     }
+
+    [Fact]
+    public void A_touch_scaled_button_shrinks_while_held_and_returns_to_its_own_scale()
+    {
+        var ui = new UiFixture();
+        var buy = Ui.Button(ui.Root, "Buy", "SATIN AL", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 100f));
+        buy.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var touch = buy.GameObject.AddComponent<TouchScale>();
+        buy.BindPress(touch, "ButtonDown").BindRelease(touch, "ButtonUp");
+        ui.Frame();
+        ui.TouchDown(0, UiFixture.At(buy));
+        Assert.Equal(new Vector3(1.9f, 1.9f, 0.95f), buy.Transform.LocalScale);
+        ui.TouchUp(0);
+        Assert.Equal(new Vector3(2f, 2f, 1f), buy.Transform.LocalScale);
+    }
 }

@@ -17,13 +17,13 @@ sealed class AirfieldSession
     public MainManager Manager => World.FindWithTag(MainManager.ManagerTag)!.GetComponent<MainManager>()!;
     public VehicleController Car => Manager.vehicle!;
 
-    public AirfieldSession(bool touch = false, Action<PreferenceStore>? store = null)
+    public AirfieldSession(bool touch = false, Action<PreferenceStore>? store = null, string scene = AirfieldScene.Name)
     {
         World.Services.Set(PreferenceStore.InMemory(World.Log));
         store?.Invoke(World.Prefs());
         World.Services.Set(new GameOptions { TouchControls = touch });
         SceneCatalog.RegisterAll(World);
-        World.Scenes.LoadNow(AirfieldScene.Name);
+        World.Scenes.LoadNow(scene);
         Run(0.1f);
     }
 

@@ -41,7 +41,11 @@ public class InputTests
         var g = TestVehicles.Settled();
         g.Manager.mobileController = true;
         g.Manager.ControllerChoise = MainManager.ControllerType.Steering;
-        g.Manager.horizontal = 1f;
+        g.Manager.steeringWheel = g.World.CreateObject("Wheel").AddComponent<Skidline.Engine.UI.SteeringWheelControl>(w =>
+        {
+            w.maximumSteeringAngle = 270f;
+            w.wheelAngle = 270f;
+        });
         g.Car.carSpeed = 170f;
         g.Car.steerInput = 0f;
         g.Car.Controls();

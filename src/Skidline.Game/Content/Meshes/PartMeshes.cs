@@ -3,7 +3,7 @@ using Skidline.Engine.Rendering;
 
 namespace Skidline.Game.Content.Meshes;
 
-/// <summary>Small parts of a car: exhaust pipe and flames, the steering wheel, the driver figure.</summary>
+/// <summary>Small parts of a car and the track: exhaust pipe, the steering wheel, the driver figure, a cone.</summary>
 public static class PartMeshes
 {
     /// <summary>A pipe along the z axis, its open end at z = 0.</summary>
@@ -12,14 +12,6 @@ public static class PartMeshes
         var b = new MeshBuilder();
         b.Loft(new[] { Ring(radius, 0f, 10), Ring(radius, -length, 10) });
         return b.ToMesh("Pipe");
-    }
-
-    /// <summary>A flame cone pointing backwards (−z) from the origin.</summary>
-    public static Mesh Flame(float radius, float length)
-    {
-        var b = new MeshBuilder();
-        b.Loft(new[] { Ring(radius * 0.7f, 0f, 8), Ring(radius, -length * 0.25f, 8), Ring(radius * 0.08f, -length, 8) });
-        return b.ToMesh("Flame");
     }
 
     /// <summary>A steering wheel in the x-y plane: rim, two spokes and a hub.</summary>

@@ -6,6 +6,7 @@ using Skidline.Game.Cameras;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.State;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -29,6 +30,8 @@ public static class AirfieldScene
     /// </summary>
     public static IEnumerable<float> Build(World world, Scene scene, bool touchControls, MainManager.WeatherType weather = MainManager.WeatherType.Sunny)
     {
+        // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
+        SkidmarkLayer.Create(world);
         foreach (float p in AirfieldWorld.Build(world)) yield return p * 0.7f;
 
         var spawnArea = world.CreateObject("Spawn Area");

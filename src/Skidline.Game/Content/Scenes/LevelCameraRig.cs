@@ -49,7 +49,7 @@ public sealed class LevelCameraRig
         rig.Outside(world, parent, start, sky, SlotNames[2], c =>
         {
             // Swings round slowly, so in a slide the car's side comes into view and the angle reads.
-            c.height = 1.5f; c.elevation = 0.35f; c.heightDamping = 3f; c.distance = 6.2f;
+            c.height = 1.5f; c.elevation = -0.2f; c.heightDamping = 3f; c.distance = 6.2f;
             c.activeRotation = false; c.rotationDamping = 1.4f;
             c.activeProximity = false;
         }, fieldOfView: 62f);

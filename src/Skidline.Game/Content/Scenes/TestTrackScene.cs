@@ -45,7 +45,7 @@ public static class TestTrackScene
     {
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
-        manager.AddComponent<MainManager>(m => m.mobileController = false);
+        manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
         SkidmarkLayer.Create(world);
 

@@ -3,10 +3,10 @@ using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Content.Scenes;
 
-/// <summary>Test-track keys for looking at the car: K tilts the player's wheels to 8° of camber and back.</summary>
+/// <summary>Test-track keys for looking at the car: K tilts the player's wheels to 15° of camber and back.</summary>
 public sealed class TestTrackTools : Skidline.Engine.Core.Component
 {
-    public float showCamber = 8f;
+    public float showCamber = 15f;
 
     protected internal override void Update()
     {

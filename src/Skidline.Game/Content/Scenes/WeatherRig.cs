@@ -21,7 +21,7 @@ public static class WeatherRig
 
     // The volumes are wide enough that the edge of the fall is out of sight from the chase views.
     const float RainWidth = 40f;
-    const float SnowWidth = 44f;
+    const float SnowWidth = 60f;
 
     /// <summary>
     /// Builds the weather objects under a "Weather" root and fills the level manager's lists:
@@ -90,26 +90,34 @@ public static class WeatherRig
     {
         var go = world.CreateObject(SnowName, root.Transform);
         go.Transform.LocalRotation = Rot.Euler(90f, 0f, 0f);
-        var flakes = world.CreateObject("Flakes", go.Transform);
+        // Far flakes fall in the world; the emitter runs ahead by the car's speed so they land around it.
+        Flakes(world, go, "Flakes", ParticleSpace.World, SnowWidth * 0.5f, 900f, 5200, lead: 3f);
+        // Near flakes ride with the volume, so the air round the camera is never empty while the car
+        // speeds up or turns and the far fall lands somewhere else.
+        Flakes(world, go, "Near Flakes", ParticleSpace.Local, 12f, 160f, 900, lead: 0f);
+        go.SetActive(false);
+        return go;
+    }
+
+    static void Flakes(World world, GameObject volume, string name, ParticleSpace space, float radius, float rate, int max, float lead)
+    {
+        var flakes = world.CreateObject(name, volume.Transform);
         flakes.AddComponent<ParticleSystem>(p =>
         {
             // a wide, shallow cone so the flakes drift a little sideways as they settle
             p.shape = ParticleShape.Cone;
-            p.shapeRadius = SnowWidth * 0.5f;
+            p.shapeRadius = radius;
             p.shapeAngle = 14f;
-            p.simulationSpace = ParticleSpace.World;
+            p.simulationSpace = space;
             p.startSpeed = new FloatRange(1.6f, 2.6f);
             p.startLifetime = new FloatRange(4.5f, 5.5f);
             p.startSize = new FloatRange(0.09f, 0.2f);
             p.startColor = new Color(1f, 1f, 1f, 0.92f);
-            p.drag = 0f;
-            p.rateOverTime = 520f;
-            p.maxParticles = 3000;
+            p.rateOverTime = rate;
+            p.maxParticles = max;
             p.colorOverLifetime = new[] { new Color(1f, 1f, 1f, 0f), Color.White, Color.White, Color.White, new Color(1f, 1f, 1f, 0f) };
             p.material = new Material("snow") { MainTexture = WeatherTextures.SnowFlake, RenderMode = RenderMode.Transparent };
         });
-        flakes.AddComponent<WeatherFall>(f => { f.leadSeconds = 3f; f.prewarmSeconds = 5.5f; });
-        go.SetActive(false);
-        return go;
+        flakes.AddComponent<WeatherFall>(f => { f.leadSeconds = lead; f.maxLead = 110f; f.prewarmSeconds = 5.5f; });
     }
 }

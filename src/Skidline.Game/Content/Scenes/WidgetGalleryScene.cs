@@ -51,7 +51,9 @@ public static class WidgetGalleryScene
             "Butonlar", "Direksiyon", "Otomatik", "İvmeölçer");
         showcase.dropdown.value = 1;
 
-        Ui.Button(panel, "Garage", "GARAJA DÖN", TopLeft, new Vector2(32f, -452f), new Vector2(300f, 80f), UiTheme.Accent);
+        var garage = Ui.Button(panel, "Garage", "GARAJA DÖN", TopLeft, new Vector2(32f, -452f), new Vector2(300f, 80f), UiTheme.Accent);
+        var press = garage.GameObject.AddComponent<TouchScale>();
+        garage.BindPress(press, "ButtonDown").BindRelease(press, "ButtonUp");
         Ui.Button(panel, "Close", "KAPAT", TopLeft, new Vector2(348f, -452f), new Vector2(220f, 80f));
     }
 

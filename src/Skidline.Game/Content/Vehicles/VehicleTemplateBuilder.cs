@@ -27,7 +27,7 @@ public static class VehicleTemplateBuilder
     sealed class Palette
     {
         public required Material Paint, Glass, Tyre, Rim, Trim, Chrome, HeadLens, TailLens, Skin, Cloth;
-        public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow, BoostFlame, FireFlame;
+        public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow;
     }
 
     public static GameObject Build(World world, VehicleSpec spec)
@@ -159,7 +159,6 @@ public static class VehicleTemplateBuilder
         var audio = Child(world, root, "Audio");
         AudioSource Source(string name, bool loop) =>
             Child(world, audio, name).AddComponent<AudioSource>(s => { s.loop = loop; s.spatialBlend = 1f; });
-        var sparks = Child(world, root, "Sparks", new Vector3(0f, p.Sill, 0f) - Lift);
 
         // ---- the controller -----------------------------------------------------------------
         var modification = Child(world, root, "Modification").AddComponent<VehicleModification>(m =>
@@ -212,7 +211,6 @@ public static class VehicleTemplateBuilder
             v.heavyExhaustGas = heavyGas;
             v.boostExhaustGas = boostGas;
             v.fireExhaustGas = fireGas;
-            v.sparkParticleFX = sparks;
         });
         var controller = root.GetComponent<VehicleController>()!;
         VehicleEffects.Fit(world, controller);
@@ -300,14 +298,13 @@ public static class VehicleTemplateBuilder
     {
         var exhaust = Child(world, root, "Exhaust", new Vector3(-p.HalfWidth * 0.55f, p.Sill + 0.05f, -p.HalfLength + 0.05f) - Lift);
         Draw(Child(world, exhaust, "Pipe"), PartMeshes.Pipe(0.045f, 0.3f), colors.Chrome);
+        // Empty groups at the pipe: the feedback fitting puts the smoke and flame emitters in them.
         var smoke = Child(world, exhaust, "Exhaust Smoke");
         heavy = Child(world, smoke, "Heavy Smoke");
         normal = Child(world, exhaust, "Normal Smoke");
         boost = Child(world, exhaust, "Boost Flame");
-        Draw(boost, PartMeshes.Flame(0.06f, 0.7f), colors.BoostFlame);
         boost.SetActive(false);
         fire = Child(world, exhaust, "Exhaust Fire");
-        Draw(fire, PartMeshes.Flame(0.05f, 0.35f), colors.FireFlame);
         fire.SetActive(false);
         return exhaust;
     }
@@ -343,8 +340,6 @@ public static class VehicleTemplateBuilder
             BrakeGlow = Glow("Brake Glow", new Color(1f, 0.05f, 0.03f), 1.5f),
             ReverseGlow = Glow("Reverse Glow", new Color(0.95f, 0.95f, 1f), 1.2f),
             IndicatorGlow = Glow("Indicator Glow", new Color(1f, 0.55f, 0.05f), 1.5f),
-            BoostFlame = new Material("Boost Flame") { Color = new Color(0.35f, 0.55f, 1f, 0.85f), EmissionColor = new Color(0.4f, 0.6f, 1f), RenderMode = RenderMode.Additive },
-            FireFlame = new Material("Exhaust Fire") { Color = new Color(1f, 0.5f, 0.1f, 0.85f), EmissionColor = new Color(1f, 0.45f, 0.1f), RenderMode = RenderMode.Additive },
         };
     }
 

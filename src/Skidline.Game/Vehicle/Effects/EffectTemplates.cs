@@ -22,18 +22,18 @@ public static class EffectTemplates
         ps.loop = false;
         ps.duration = 0.3f;
         ps.rateOverTime = 0f;
-        ps.bursts = new[] { new ParticleBurst(0f, 28) };
-        ps.startLifetime = new FloatRange(0.25f, 0.6f);
-        ps.startSpeed = new FloatRange(3f, 8f);
-        ps.startSize = new FloatRange(0.04f, 0.09f);
+        ps.bursts = new[] { new ParticleBurst(0f, 40), new ParticleBurst(0.06f, 16) };
+        ps.startLifetime = new FloatRange(0.3f, 0.7f);
+        ps.startSpeed = new FloatRange(4f, 10f);
+        ps.startSize = new FloatRange(0.1f, 0.2f);
         ps.startColor = new Color(1f, 0.8f, 0.35f);
         ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.55f, 0.15f, 0.8f), new Color(1f, 0.3f, 0.05f, 0f) };
         ps.sizeOverLifetime = new[] { 1f, 0.7f, 0.3f };
-        ps.gravityModifier = 1f;
+        ps.gravityModifier = 0.8f;
         ps.drag = 0.6f;
         ps.shape = ParticleShape.Sphere;
         ps.shapeRadius = 0.05f;
-        ps.maxParticles = 40;
+        ps.maxParticles = 64;
         ps.material = EffectLooks.Glow("Sparks", new Color(1f, 0.85f, 0.5f));
     });
 
@@ -59,11 +59,11 @@ public static class EffectTemplates
     /// <summary>Brown dirt thrown up and falling back, for grass and dirt tracks.</summary>
     public static GameObject Dirt(World world) => world.FindTemplate(DirtName) ?? Build(world, DirtName, ps =>
     {
-        ps.rateOverTime = 45f;
-        ps.startLifetime = new FloatRange(0.7f, 1.3f);
+        ps.rateOverTime = 60f;
+        ps.startLifetime = new FloatRange(0.8f, 1.4f);
         ps.startSpeed = new FloatRange(1.5f, 3.5f);
-        ps.startSize = new FloatRange(0.25f, 0.55f);
-        ps.startColor = new Color(0.42f, 0.31f, 0.2f, 0.85f);
+        ps.startSize = new FloatRange(0.35f, 0.7f);
+        ps.startColor = new Color(0.45f, 0.33f, 0.2f, 1f);
         ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1f), new Color(1, 1, 1, 0.7f), new Color(1, 1, 1, 0f) };
         ps.sizeOverLifetime = new[] { 0.7f, 1.4f, 2f };
         ps.gravityModifier = 0.6f;

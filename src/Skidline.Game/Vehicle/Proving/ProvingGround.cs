@@ -46,7 +46,7 @@ public sealed class ProvingGround
         ground.AddComponent<BoxCollider>(c => c.size = new Vector3(400f, 1f, GroundLength));
         var managerObject = world.CreateObject("Main Manager");
         managerObject.Tag = "Manager";
-        var manager = managerObject.AddComponent<MainManager>(m => m.mobileController = false);
+        var manager = managerObject.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
         var template = VehicleCatalog.Templates(world)[vehicle];
         var copy = world.Instantiate(template, new Vector3(0f, 0.6f, -GroundLength * 0.5f + 150f), Rot.Identity);
         var car = copy.GetComponent<VehicleController>()!;

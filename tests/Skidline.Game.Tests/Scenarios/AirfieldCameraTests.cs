@@ -1,0 +1,59 @@
+using Skidline.Engine.Core;
+using Skidline.Engine.Input;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Scenes;
+using Skidline.Game.Content.Vehicles;
+using Skidline.Game.Level;
+using Skidline.Game.State;
+
+namespace Skidline.Game.Tests.Scenarios;
+
+public class AirfieldCameraTests
+{
+    [Fact]
+    public void The_seat_view_sits_in_the_spawned_car_with_its_cabin_opened_and_closes_it_again_when_switched_away()
+    {
+        var s = new AirfieldSession();
+        for (int i = 0; i < 3; i++) s.Tap(KeyCode.U);
+        Assert.Equal(MainManager.CameraType.Interior, s.Manager.CameraTypeChoise);
+
+        var car = s.Manager.target!;
+        var view = s.Manager.interiorCamera!.Transform;
+        Assert.Same(s.Manager.interior, view.ParentOrNull);
+        var glass = car.Find(VehiclePaths.Glass)!.GetComponent<MeshRenderer>()!;
+        var body = car.Find(VehiclePaths.Body)!.GetComponent<MeshRenderer>()!;
+        Assert.False(glass.Enabled);
+        Assert.Contains("cabin open", body.mesh!.Name);
+
+        s.Tap(KeyCode.U);
+        Assert.True(glass.Enabled);
+        Assert.DoesNotContain("cabin open", body.mesh!.Name);
+        Assert.Same(s.Manager.interior, view.ParentOrNull);   // stays on the seat for next time
+    }
+
+    [Fact]
+    public void Choosing_the_drift_handling_in_the_garage_opens_the_level_on_the_drift_camera()
+    {
+        var s = new AirfieldSession(store: p => p.SetInt(PreferenceKeys.DrivingType, 1));
+        s.Run(0.5f);
+        Assert.Equal(MainManager.CameraType.Drift, s.Manager.CameraTypeChoise);
+        Assert.True(s.Manager.allCameras[2].ActiveSelf);
+        Assert.False(s.Manager.allCameras[0].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(AirfieldWeatherVariants.RainName, MainManager.WeatherType.Rainy, 0)]
+    [InlineData(AirfieldWeatherVariants.SnowName, MainManager.WeatherType.Snowy, 1)]
+    public void The_weather_variants_fall_over_the_car(string scene, MainManager.WeatherType weather, int volume)
+    {
+        var s = new AirfieldSession(scene: scene);
+        s.Run(0.2f);
+        Assert.Equal(weather, s.Manager.currentWeather);
+        var fall = s.Manager.weatherEffects[volume];
+        Assert.True(fall.ActiveInHierarchy);
+        Assert.False(s.Manager.weatherEffects[1 - volume].ActiveSelf);
+        var above = fall.Transform.Position - s.Manager.target!.Position;
+        Assert.Equal(7.43f, above.Y, 3);
+        Assert.True(fall.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 500);
+    }
+}
