@@ -181,12 +181,13 @@ sealed class AirfieldHud
 
     void DriftPanel(Transform root)
     {
-        var panel = Panel(world, root, "Drift Panel", TopCenter, V(0.5f, 1), V(0, -26), V(600, 200));
+        // Narrow enough that its breathing (up to a tenth larger) never reaches the buttons beside it.
+        var panel = Panel(world, root, "Drift Panel", TopCenter, V(0.5f, 1), V(0, -26), V(560, 200));
         driftPanel = panel.GameObject;
-        driftTexts.Add(Label(world, panel.Transform, "Drift Score", TopCenter, V(0.5f, 1), V(0, -8), V(580, 80), "0,000 | 5", 64f, Accent));
-        driftTexts.Add(Label(world, panel.Transform, "Drift Money", BottomLeft, V(0, 0), V(24, 14), V(270, 44), "$00,000", 34f, new Color(0.55f, 1f, 0.55f), TextAnchor.MiddleLeft));
-        driftTexts.Add(Label(world, panel.Transform, "Drift Total", BottomRight, V(1, 0), V(-24, 14), V(270, 44), "00,000D", 34f, Dim, TextAnchor.MiddleRight));
-        driftTexts.Add(Label(world, panel.Transform, "Drift Rating", Center, V(0.5f, 0.5f), V(0, -6), V(580, 44), "EASY DRIFT!", 36f, Text));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Score", TopCenter, V(0.5f, 1), V(0, -8), V(540, 80), "0,000 | 5", 64f, Accent));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Money", BottomLeft, V(0, 0), V(24, 14), V(250, 44), "$00,000", 34f, new Color(0.55f, 1f, 0.55f), TextAnchor.MiddleLeft));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Total", BottomRight, V(1, 0), V(-24, 14), V(250, 44), "00,000D", 34f, Dim, TextAnchor.MiddleRight));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Rating", Center, V(0.5f, 0.5f), V(0, -6), V(540, 44), "EASY DRIFT!", 36f, Text));
     }
 
     void PausePanel(Transform root)
