@@ -66,6 +66,10 @@ sealed unsafe class TextureCache : IDisposable
             Engine.Rendering.FilterMode.Bilinear => TextureFilter.Bilinear,
             _ => TextureFilter.Trilinear,
         });
+        // Tiled ground seen at a low angle is minified far more along the view than across it;
+        // trilinear alone picks the blurrier level for both. Anisotropy is a sampler setting on
+        // top of the mip filter (ignored, with one warning, by a driver without it).
+        if (t.FilterMode == Engine.Rendering.FilterMode.Trilinear) Raylib.SetTextureFilter(e.texture, TextureFilter.Anisotropic4X);
         Raylib.SetTextureWrap(e.texture, t.WrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         e.version = t.Version;
     }
