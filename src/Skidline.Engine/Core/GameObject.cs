@@ -13,7 +13,18 @@ public sealed class GameObject : EngineObject
     public const string Untagged = "Untagged";
 
     public string Name { get; set; }
-    public string Tag { get => tag; set => tag = string.IsNullOrEmpty(value) ? Untagged : value; }
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            var next = string.IsNullOrEmpty(value) ? Untagged : value;
+            if (next == tag) return;
+            var old = tag;
+            tag = next;
+            World.Retagged(this, old);
+        }
+    }
     public int Layer { get; set; }
     public World World { get; }
     public Scene Scene { get; internal set; }

@@ -68,6 +68,18 @@ public sealed partial class World
 
     internal void Register(GameObject go) => go.Scene.objects.Add(go);
 
+    // Every live object carrying each tag (Untagged objects are not listed), so finding by tag
+    // does not walk the whole scene every step.
+    readonly Dictionary<string, List<GameObject>> tagged = new();
+
+    internal void Retagged(GameObject go, string oldTag)
+    {
+        if (oldTag != GameObject.Untagged && tagged.TryGetValue(oldTag, out var before)) before.Remove(go);
+        if (go.IsDestroyed || go.Tag == GameObject.Untagged) return;
+        if (!tagged.TryGetValue(go.Tag, out var list)) tagged[go.Tag] = list = new List<GameObject>();
+        list.Add(go);
+    }
+
     internal void MoveToScene(GameObject root, Scene scene)
     {
         var stack = new Stack<Transform>();
@@ -329,6 +341,7 @@ public sealed partial class World
         go.SetActiveInHierarchy(false);
         go.Transform.ParentOrNull?.children.Remove(go.Transform);
         go.Scene.objects.Remove(go);
+        if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var list)) list.Remove(go);
     }
 
     void DestroyComponent(Component c)
@@ -376,6 +389,22 @@ public sealed partial class World
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (tag != GameObject.Untagged)
+        {
+            if (!tagged.TryGetValue(tag, out var list)) return null;
+            // With one candidate per running scene, scene order cannot matter; otherwise walk in order.
+            GameObject? inActive = null, inSurvivors = null;
+            int activeCount = 0, survivorCount = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var o = list[i];
+                if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+                if (o.Scene == Scenes.ActiveScene) { inActive = o; activeCount++; }
+                else if (o.Scene == Survivors) { inSurvivors = o; survivorCount++; }
+            }
+            if (activeCount == 1) return inActive;
+            if (activeCount == 0 && survivorCount <= 1) return inSurvivors;
+        }
         var s = Scenes.ActiveScene.objects;
         for (int i = 0; i < s.Count; i++) if (s[i].ActiveInHierarchy && s[i].CompareTag(tag)) return s[i];
         s = Survivors.objects;

@@ -40,6 +40,43 @@ public class FindingTests
     }
 
     [Fact]
+    public void Finding_by_tag_follows_retagging_copies_destroys_and_scene_order()
+    {
+        var world = TestWorlds.Quiet();
+        var template = world.CreateTemplate("Car");
+        template.Tag = "Player";
+        Assert.Null(world.FindWithTag("Player")); // a template never runs
+
+        var first = world.CreateObject("First");
+        var second = world.CreateObject("Second");
+        second.Tag = "Player";
+        Assert.Same(second, world.FindWithTag("Player"));
+        first.Tag = "Player";
+        Assert.Same(first, world.FindWithTag("Player")); // two matches: the earlier object wins
+        first.Tag = "Finish";
+        Assert.Same(second, world.FindWithTag("Player"));
+        Assert.Same(first, world.FindWithTag("Finish"));
+        first.Tag = "";
+        Assert.Null(world.FindWithTag("Finish"));
+        Assert.Same(first, world.FindWithTag(GameObject.Untagged));
+
+        var copy = world.Instantiate(template);
+        Assert.Same(second, world.FindWithTag("Player"));
+        world.DestroyImmediate(second);
+        Assert.Same(copy, world.FindWithTag("Player"));
+        copy.SetActive(false);
+        Assert.Null(world.FindWithTag("Player"));
+        copy.SetActive(true);
+
+        var kept = world.CreateObject("Kept");
+        kept.Tag = "Player";
+        world.DontDestroyOnLoad(kept);
+        Assert.Same(copy, world.FindWithTag("Player")); // the active scene comes before the survivors
+        world.DestroyImmediate(copy);
+        Assert.Same(kept, world.FindWithTag("Player"));
+    }
+
+    [Fact]
     public void SendMessage_reaches_public_and_private_operations_and_needs_no_receiver()
     {
         var world = TestWorlds.Quiet();
