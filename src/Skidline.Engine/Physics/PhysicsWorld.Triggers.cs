@@ -57,10 +57,15 @@ public sealed partial class PhysicsWorld
             if (t.triggerShapes.Count == 0) continue;
             var b = t.Bounds;
             var box = new JBoundingBox(b.Min.ToJ(), b.Max.ToJ());
-            proxyScratch.Clear();
-            var sink = new ProxySink { List = proxyScratch };
-            jw.DynamicTree.Query(ref sink, box);
             bool tMoves = Moves(t);
+            proxyScratch.Clear();
+            // A trigger that stands still can only meet moving shapes, and those are few: when none is
+            // near, the tree query (which would answer with the ground's triangles) is skipped.
+            if (tMoves || AnyMovingShapeTouches(box))
+            {
+                var sink = new ProxySink { List = proxyScratch };
+                jw.DynamicTree.Query(ref sink, box);
+            }
             for (int k = 0; k < proxyScratch.Count; k++)
             {
                 if (proxyScratch[k] is not RigidBodyShape s || !colliderOfShape.TryGetValue(s.ShapeId, out var o)) continue;
@@ -69,8 +74,7 @@ public sealed partial class PhysicsWorld
                 long key = PairKey(t, o);
                 if (overlappingNext.ContainsKey(key)) continue;
                 // The tree answers with its loose boxes; the shape's own box rules most candidates out cheaply.
-                var sb = s.WorldBoundingBox;
-                if (sb.Max.X < box.Min.X || sb.Min.X > box.Max.X || sb.Max.Y < box.Min.Y || sb.Min.Y > box.Max.Y || sb.Max.Z < box.Min.Z || sb.Min.Z > box.Max.Z) continue;
+                if (!ShapeBoxTouches(s, box)) continue;
                 if (TriggerOverlapsShape(t, s)) overlappingNext[key] = new Pair { A = t, B = o };
             }
             // Trigger against trigger: at least one of them must move.
@@ -101,6 +105,30 @@ public sealed partial class PhysicsWorld
             SendTrigger(e.B, e.A, e.Kind);
         }
         triggerEvents.Clear();
+    }
+
+    static bool ShapeBoxTouches(RigidBodyShape s, in JBoundingBox box)
+    {
+        var sb = s.WorldBoundingBox;
+        return !(sb.Max.X < box.Min.X || sb.Min.X > box.Max.X || sb.Max.Y < box.Min.Y || sb.Min.Y > box.Max.Y || sb.Max.Z < box.Min.Z || sb.Min.Z > box.Max.Z);
+    }
+
+    /// <summary>Whether the box of any shape of a rigid body or a character capsule touches the box.</summary>
+    bool AnyMovingShapeTouches(in JBoundingBox box)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b == null) continue;
+            var shapes = b.Shapes;
+            for (int k = 0; k < shapes.Count; k++) if (ShapeBoxTouches(shapes[k], box)) return true;
+        }
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var shapes = characters[i].liveShapes;
+            for (int k = 0; k < shapes.Count; k++) if (ShapeBoxTouches(shapes[k], box)) return true;
+        }
+        return false;
     }
 
     static bool BoxesTouch(Rendering.Bounds a, Rendering.Bounds b)

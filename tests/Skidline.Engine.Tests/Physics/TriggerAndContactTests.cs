@@ -64,6 +64,31 @@ public class TriggerTests
         Assert.Equal(2, carLog.Log.Count(x => x == "Car enter Zone"));
     }
 
+    sealed class StayCounter : Component
+    {
+        public int Stays, Exits;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    [Fact]
+    public void A_body_asleep_inside_a_static_trigger_keeps_staying_and_one_far_away_never_enters()
+    {
+        var (w, zone) = Zone();
+        Ground(w);
+        var box = DynamicBox(w, new Vector3(0, 0.6f, 0), new Vector3(0.5f), name: "Box");
+        var far = DynamicBox(w, new Vector3(30, 0.6f, 0), new Vector3(0.5f), name: "Far");
+        var counter = zone.GameObject.AddComponent<StayCounter>();
+        Run(w, 6f);
+        Assert.True(box.IsSleeping);
+        Assert.True(far.IsSleeping);
+        int before = counter.Stays;
+        Run(w, 1f);
+        Assert.Equal(50, counter.Stays - before); // one stay a step while it sleeps there
+        Assert.Equal(0, counter.Exits);
+        Assert.DoesNotContain(zone.Log, x => x.Contains("Far"));
+    }
+
     [Fact]
     public void Two_static_colliders_never_trigger_each_other()
     {
