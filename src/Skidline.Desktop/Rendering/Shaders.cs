@@ -20,16 +20,13 @@ static class Shaders
         uniform mat4 matNormal;
         uniform vec4 texST;
         uniform mat4 lightVP;
-        uniform mat4 projVP[8];
-        uniform int projCount;
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
         out vec4 vColor;
-        // Shadow-map and projector coordinates are linear in the world position, so they are
-        // worked out per vertex and interpolated exactly; only the divide is left per pixel.
+        // Shadow-map coordinates are linear in the world position, so they are worked out per
+        // vertex and interpolated exactly; only the divide is left per pixel.
         out vec4 vShadow;
-        out vec4 vProj[8];
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -38,7 +35,6 @@ static class Shaders
             vUv = vertexTexCoord * texST.xy + texST.zw;
             vColor = vertexColor;
             vShadow = lightVP * world;
-            for (int i = 0; i < 8; i++) vProj[i] = i < projCount ? projVP[i] * world : vec4(0.0, 0.0, 0.0, -1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -50,7 +46,6 @@ static class Shaders
         in vec2 vUv;
         in vec4 vColor;
         in vec4 vShadow;
-        in vec4 vProj[8];
         out vec4 finalColor;
 
         uniform sampler2D texture0;
@@ -66,6 +61,7 @@ static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // start, end (metres)
         uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
+        uniform mat4 projVP[8];
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
         uniform int projCount;
@@ -155,9 +151,11 @@ static class Shaders
                 color += (diffuseColor * lambert + f0 * s) * localColor[i].rgb * fall;
             }
 
+            // Projector coordinates are worked out here rather than passed down: eight interpolated
+            // vec4s cost every pixel of every mesh, this only the pixels a projector can reach.
             for (int i = 0; i < projCount; i++)
             {
-                vec4 p = vProj[i];
+                vec4 p = projVP[i] * vec4(vWorld, 1.0);
                 if (p.w <= 0.0) continue;
                 vec3 q = p.xyz / p.w;
                 if (abs(q.x) >= 1.0 || abs(q.y) >= 1.0 || abs(q.z) >= 1.0) continue;
