@@ -118,6 +118,9 @@ public partial class MainManager
         // The interstitial and its longer wait come with the ad manager's connectivity report;
         // without one the level is left as if offline: sound back on, then a 2 s wait.
         World.Listener.Pause = false;
+        // The wait stays, but the player sees at once that the button was taken.
+        pausePanel?.SetActive(false);
+        darkPage?.SetActive(true);
         StartSequence(ChangeLevelAfter(LeaveDelay));
     }
 
@@ -133,6 +136,8 @@ public partial class MainManager
         BannerDisplay("Banner Top Hide");
         BannerDisplay("Banner Bottom Hide");
         Loading.LoadScene(World, levelName);
+        // A scene that is not there leaves the player in this level, so it must not stay dark.
+        if (!World.Scenes.IsRegistered(levelName)) darkPage?.SetActive(false);
         World.Listener.Pause = false;
     }
 

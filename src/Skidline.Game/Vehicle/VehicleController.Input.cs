@@ -37,6 +37,7 @@ public sealed partial class VehicleController
         if (!m.mobileController)
         {
             KeyboardControls(dt);
+            HudButtonsOverKeyboard(m);
             return;
         }
         switch (m.ControllerChoise)
@@ -93,6 +94,32 @@ public sealed partial class VehicleController
         if (input.GetKeyDown(KeyCode.Q)) leftIndicatorKey = !leftIndicatorKey;
         if (input.GetKeyDown(KeyCode.E)) rightIndicatorKey = !rightIndicatorKey;
         if (input.GetKeyDown(KeyCode.Z)) middleIndicatorKey = !middleIndicatorKey;
+    }
+
+    // The level's toggles as last seen, so that a click on a HUD button flips the car's own toggle
+    // once and the keys keep working alongside it.
+    bool seenLights, seenLeft, seenRight, seenMiddle, seenToggles;
+
+    /// <summary>
+    /// With keyboard driving the mouse still works the HUD's START, RESET, LIGHT and indicator
+    /// buttons: their one-shot requests add to the keys, and a change of a toggle flips the car's.
+    /// </summary>
+    void HudButtonsOverKeyboard(MainManager m)
+    {
+        startEngineKey |= m.ignition;
+        resetKey |= m.reset;
+        if (seenToggles)
+        {
+            if (m.lights != seenLights) headLightsKey = !headLightsKey;
+            if (m.leftindicator != seenLeft) leftIndicatorKey = !leftIndicatorKey;
+            if (m.rightindicator != seenRight) rightIndicatorKey = !rightIndicatorKey;
+            if (m.middleindicator != seenMiddle) middleIndicatorKey = !middleIndicatorKey;
+        }
+        seenLights = m.lights;
+        seenLeft = m.leftindicator;
+        seenRight = m.rightindicator;
+        seenMiddle = m.middleindicator;
+        seenToggles = true;
     }
 
     bool HeldFlag(bool current, KeyCode key)

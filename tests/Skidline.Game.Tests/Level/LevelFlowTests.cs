@@ -62,8 +62,14 @@ public class LevelFlowTests
         world.Tick(0f); world.EndFrame();
         var manager = world.FindWithTag(MainManager.ManagerTag)!.GetComponent<MainManager>()!;
 
+        manager.darkPage = world.CreateObject("Dark Page");
+        manager.darkPage.SetActive(false);
+        manager.pausePanel = world.CreateObject("Pause Panel");
         manager.LoadedLevel("Restart");
         Assert.Equal("Track", manager.levelName);
+        // the wait is kept, but the choice shows at once
+        Assert.True(manager.darkPage.ActiveSelf);
+        Assert.False(manager.pausePanel.ActiveSelf);
         Run(world, 1.9f);
         Assert.Equal(1, builds);
         Run(world, 0.5f);
@@ -81,9 +87,11 @@ public class LevelFlowTests
         var errors = new List<string>();
         world.Log.MessageLogged += (lvl, text, _) => { if (lvl == Engine.Services.LogLevel.Error) errors.Add(text); };
 
+        manager.darkPage = world.CreateObject("Dark Page");
         manager.LoadedLevel("Garage");
         Run(world, 3f);
         Assert.Equal("Track", world.Scenes.ActiveScene.Name);
+        Assert.False(manager.darkPage.ActiveSelf);
         Assert.True(manager.Exists());
         Assert.Contains(errors, e => e.Contains("Garage"));
         Assert.False(Loading.Instance(world)!.GameObject.ActiveSelf);

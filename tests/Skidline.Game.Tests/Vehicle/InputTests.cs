@@ -108,6 +108,39 @@ public class InputTests
     }
 
     [Fact]
+    public void With_keyboard_driving_the_hud_buttons_still_work_the_car()
+    {
+        var g = TestVehicles.Settled();
+        var m = g.Manager;
+        Assert.False(m.mobileController);
+        g.Frame();
+        bool lightsBefore = g.Car.headLightsKey;
+        m.GeyKeyInquiry("Lights");
+        m.GeyKeyInquiry("Left");
+        g.Frame();
+        Assert.NotEqual(lightsBefore, g.Car.headLightsKey);
+        Assert.True(g.Car.leftIndicatorKey);
+        g.Frame();                            // a click flips the toggle once, not every frame
+        Assert.NotEqual(lightsBefore, g.Car.headLightsKey);
+        g.Tap(KeyCode.L);                     // and the key still flips it back
+        Assert.Equal(lightsBefore, g.Car.headLightsKey);
+        m.GeyKeyInquiry("Left");
+        m.GeyKeyInquiry("Middle");
+        g.Frame();
+        Assert.False(g.Car.leftIndicatorKey);
+        Assert.True(g.Car.middleIndicatorKey);
+
+        bool running = g.Car.canControl;
+        m.GeyKeyInquiry("Ignition");
+        m.GeyKeyInquiry("Reset");
+        g.Frame();
+        Assert.False(m.ignition);             // both one-shot requests were taken by the car
+        Assert.False(m.reset);
+        g.Run(1.1f);
+        Assert.NotEqual(running, g.Car.canControl);
+    }
+
+    [Fact]
     public void Phone_buttons_copy_into_the_car_and_ignition_is_cleared()
     {
         var g = TestVehicles.Settled();

@@ -66,9 +66,11 @@ sealed class AirfieldHud
         DriftPanel(root);
         cameraText = Label(world, root, "Camera Label", TopCenter, V(0.5f, 1), V(0, -250), V(700, 60), "Normal Camera", 40f, Text);
         PausePanel(root);
-        keyHelp = Label(world, root, "Keyboard Help", BottomLeft, V(0, 0), V(28, 20), V(560, 150),
+        // On a dark plate: the runway's white and yellow lines run right behind this corner.
+        keyHelp = Panel(world, root, "Keyboard Help", BottomLeft, V(0, 0), V(24, 20), V(540, 124), new Color(0.03f, 0.04f, 0.06f, 0.62f)).GameObject;
+        Label(world, keyHelp.Transform, "Keys", BottomLeft, V(0, 0), V(18, 12), V(510, 100),
             "W S  throttle and reverse      A D  steer\nSPACE  handbrake      SHIFT  brake      F  boost\nT  start engine      L  lights      U  camera      ESC  pause",
-            22f, new Color(0.92f, 0.94f, 0.98f, 0.85f), TextAnchor.LowerLeft, bold: false).GameObject;
+            22f, new Color(0.94f, 0.95f, 0.98f, 0.95f), TextAnchor.MiddleLeft, bold: false);
 
         // The dark page and the pause panel sit on a canvas above the rest.
         overlay = world.CreateObject("Overlay Canvas");

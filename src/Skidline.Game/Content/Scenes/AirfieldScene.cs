@@ -31,7 +31,7 @@ public static class AirfieldScene
     public static IEnumerable<float> Build(World world, Scene scene, bool touchControls, MainManager.WeatherType weather = MainManager.WeatherType.Sunny)
     {
         // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
-        SkidmarkLayer.Create(world);
+        SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
         foreach (float p in AirfieldWorld.Build(world)) yield return p * 0.7f;
 
         var spawnArea = world.CreateObject("Spawn Area");

@@ -47,7 +47,7 @@ public static class TestTrackScene
         manager.Tag = "Manager";
         manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
-        SkidmarkLayer.Create(world);
+        SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rot.Euler(50f, 30f, 0f);

@@ -9,6 +9,13 @@ public static class SkidmarkLayer
     public const string ObjectName = "Skidmarks";
 
     /// <summary>
+    /// The levels' mark darkness. A section's strength is the sideways slip over 25, and our tyres
+    /// slip about 0.25 to 1, so this makes a held drift a clearly dark strip (alpha about 0.7)
+    /// while a light slide stays faint (about 0.2).
+    /// </summary>
+    public const float LevelIntensity = 18f;
+
+    /// <summary>
     /// Dark rubber: the vertex colours are black and carry each section's strength in their alpha,
     /// so the material only has to blend by them. Drawn from both sides so a mark on a ramp seen
     /// from below does not vanish.
