@@ -468,7 +468,9 @@ public sealed partial class PhysicsWorld
         if (rb.angularDrag > 0f) w *= MathF.Max(0f, 1f - rb.angularDrag * dt);
         float max = rb.maxAngularVelocity;
         if (max >= 0f && w.LengthSquared() > max * max) w = Vector3.Normalize(w) * max;
-        b.Velocity = v.ToJ();
+        // Each of Jitter's velocity setters refits the body's shapes in the tree; the linear part goes
+        // straight into the body's data so the refit runs once, with both new velocities.
+        b.Data.Velocity = v.ToJ();
         b.AngularVelocity = w.ToJ();
         if (pushed && !b.IsActive) b.SetActivationState(true);
     }
