@@ -231,18 +231,27 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawOpaque()
     {
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        lastSurface = null;
+        // Flat meshes (the ground, road markings) go last: they lie behind nearly everything
+        // else, and pixels already hidden by a car or a building then fail the depth test
+        // before they are shaded.
+        DrawOpaqueGroup(flat: false);
+        DrawOpaqueGroup(flat: true);
+    }
+
+    void DrawOpaqueGroup(bool flat)
+    {
         // Grouped by material, so the surface uniforms change once per material, not per mesh.
         int n = 0;
         for (int i = 0; i < itemCount; i++)
         {
-            if (items[i].blended) continue;
+            if (items[i].blended || items[i].mesh.flat != flat) continue;
             order[n] = i;
             materialKeys[n] = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(items[i].renderer.SharedMaterial ?? DefaultMaterial);
             n++;
         }
         Array.Sort(materialKeys, order, 0, n);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        lastSurface = null;
         for (int k = 0; k < n; k++) DrawItemNow(ref items[order[k]]);
     }
 
