@@ -86,4 +86,44 @@ public class AirfieldDrivingTests
         Assert.False(m.pausePanel.ActiveInHierarchy);
         Assert.Equal(1f, s.World.Time.TimeScale);
     }
+
+    [Fact]
+    public void Cones_stand_still_until_knocked_and_then_stay_on_the_road()
+    {
+        var s = new AirfieldSession();
+        var cones = new List<Skidline.Engine.Physics.Rigidbody>();
+        foreach (var body in s.World.FindObjectsOfType<Skidline.Engine.Physics.Rigidbody>())
+            if (body.GameObject.Name == "Cone") cones.Add(body);
+        Assert.NotEmpty(cones);
+        var placed = new Vector3[cones.Count];
+        for (int i = 0; i < cones.Count; i++) placed[i] = cones[i].Transform.Position;
+
+        s.Run(4f);
+        for (int i = 0; i < cones.Count; i++)
+        {
+            Assert.True(Vector3.Distance(placed[i], cones[i].Transform.Position) < 0.02f, $"cone {i} crept to {cones[i].Transform.Position}");
+            Assert.True(cones[i].Transform.Up.Y > 0.999f, $"cone {i} leans");
+            Assert.True(cones[i].IsSleeping, $"cone {i} never settles");
+        }
+
+        // the drift pad's near cone stands straight ahead of the start box
+        var ahead = cones.Find(c => MathF.Abs(c.Transform.Position.X - AirfieldWorld.StartPosition.X) < 0.1f && c.Transform.Position.Z < AirfieldWorld.DriftZoneCentre.Z - 1f)!;
+        var aheadAt = ahead.Transform.Position;
+        s.Tap(KeyCode.T);
+        s.Run(2.5f);
+        s.Hold(KeyCode.W, true);
+        s.RunUntil(() => s.Car.Transform.Position.Z > aheadAt.Z + 5f, 12f);
+        s.Hold(KeyCode.W, false);
+        Assert.True(s.Car.Transform.Position.Z > aheadAt.Z + 5f, "the car never got past the cone");
+        s.Run(1f);
+        Assert.True(Vector3.Distance(aheadAt, ahead.Transform.Position) > 1f, "the car drove through the cone");
+
+        // a bumper's worth of shove: it flies off, falls over and comes to rest on the road, not under it
+        var hit = cones[^1];      // the last slalom cone, far from the car
+        hit.WakeUp();
+        hit.AddForceAtPosition(new Vector3(30f, 6f, 0f), hit.Transform.Position + new Vector3(0, 0.45f, 0), Skidline.Engine.Physics.ForceMode.Impulse);
+        s.Run(4f);
+        Assert.True(Vector3.Distance(placed[^1], hit.Transform.Position) > 1f, "the cone did not move");
+        Assert.InRange(hit.Transform.Position.Y, -0.05f, 0.5f);
+    }
 }

@@ -230,14 +230,19 @@ static class AirfieldWorld
         var orange = new Color(1f, 0.45f, 0.08f);
         var stripe = new Color(0.95f, 0.95f, 0.95f);
 
-        // cones round the drift zone, and a slalom down the runway
+        // cones round the drift zone, and a slalom down the runway: loose, so the car knocks them over
+        var cone = new SceneMeshes();
+        ConeShape(cone, orange, stripe);
+        var coneMesh = cone.ToMesh("Cone");
+        var conePaint = Painted();
+        var cones = world.CreateObject("Cones", parent);
         for (int i = 0; i < 28; i++)
         {
             float a = i * MathF.PI * 2f / 28f;
-            Cone(props, DriftZoneCentre + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (DriftZoneRadius + 2f), orange, stripe);
+            Cone(world, cones.Transform, coneMesh, conePaint, DriftZoneCentre + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (DriftZoneRadius + 2f));
         }
-        Cone(props, DriftZoneCentre, orange, stripe);
-        for (int i = 0; i < 12; i++) Cone(props, new Vector3(i % 2 == 0 ? -6f : 6f, RoadY, 300f + i * 10f), orange, stripe);
+        Cone(world, cones.Transform, coneMesh, conePaint, DriftZoneCentre);
+        for (int i = 0; i < 12; i++) Cone(world, cones.Transform, coneMesh, conePaint, new Vector3(i % 2 == 0 ? -6f : 6f, RoadY, 300f + i * 10f));
 
         // concrete barriers along the apron's south edge, with a gap to the dirt path
         var concrete = new Color(0.7f, 0.7f, 0.68f);
@@ -293,13 +298,26 @@ static class AirfieldWorld
         Decor(world, parent, "Apron Props", extra, Painted());
     }
 
-    static void Cone(SceneMeshes m, Vector3 foot, Color body, Color stripe)
+    /// <summary>A traffic cone standing on its foot at the origin: square base, striped body.</summary>
+    static void ConeShape(SceneMeshes m, Color body, Color stripe)
     {
-        foot.Y = RoadY;
-        m.Box(foot + new Vector3(0, 0.02f, 0), new Vector3(0.5f, 0.04f, 0.5f), body);
-        m.Cylinder(foot + new Vector3(0, 0.04f, 0), 0.2f, 0.13f, 0.3f, 8, body, capTop: false);
-        m.Cylinder(foot + new Vector3(0, 0.34f, 0), 0.13f, 0.1f, 0.12f, 8, stripe, capTop: false);
-        m.Cylinder(foot + new Vector3(0, 0.46f, 0), 0.1f, 0f, 0.3f, 8, body);
+        m.Box(new Vector3(0, 0.02f, 0), new Vector3(0.5f, 0.04f, 0.5f), body);
+        m.Cylinder(new Vector3(0, 0.04f, 0), 0.2f, 0.13f, 0.3f, 8, body, capTop: false);
+        m.Cylinder(new Vector3(0, 0.34f, 0), 0.13f, 0.1f, 0.12f, 8, stripe, capTop: false);
+        m.Cylinder(new Vector3(0, 0.46f, 0), 0.1f, 0f, 0.3f, 8, body);
+    }
+
+    /// <summary>
+    /// A loose cone of a few kilograms on the road. Its box is low and wide like the real base,
+    /// so it stands still until it sleeps, and tips over when the car hits it.
+    /// </summary>
+    static void Cone(World world, Transform parent, Mesh mesh, Material paint, Vector3 foot)
+    {
+        var go = world.CreateObject("Cone", parent);
+        go.Transform.Position = new Vector3(foot.X, RoadY, foot.Z);
+        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = paint; });
+        go.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, 0.3f, 0); c.size = new Vector3(0.36f, 0.6f, 0.36f); });
+        go.AddComponent<Rigidbody>(r => { r.mass = 3f; r.angularDrag = 0.5f; });
     }
 
     static void Pond(World world, Transform parent)
