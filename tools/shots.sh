@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Takes the pictures we look at before calling a visible feature done: every camera slot at the
+# same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, and each car on the
+# test track. Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=$(realpath -m "${1:-out/shots}")
+mkdir -p "$out"
+here=tools/shots
+dotnet build -c Release src/Skidline.Desktop -v q -nologo >/dev/null
+game=src/Skidline.Desktop/bin/Release/net10.0/Skidline
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# run NAME SCENE SCRIPT [sed substitutions...]: one seeded, fixed-frame window run
+run() {
+    local name=$1 scene=$2 script=$3; shift 3
+    local s="$work/$name.txt"
+    sed -e "s|OUT/|$out/|g" "$@" "$here/$script" > "$s"
+    xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --data-dir "$work/data-$name" \
+        --fixed-frame-time --seed 7 --seconds 30 --script "$s" > "$work/$name.log" 2>&1 \
+        || { echo "run $name failed:"; tail -5 "$work/$name.log"; exit 1; }
+    echo "$name done"
+}
+
+for slot in 0 1 2 3 4 5 6; do
+    taps=$(for ((i = 0; i < slot; i++)); do printf '0.%d tap U\\n' $((i + 1)); done)
+    run "camera-$slot" Airfield cameras.txt -e "s|SLOT|$slot|" -e "1i\\$taps"
+done
+run weather-rain "Airfield Rain" weather.txt -e "s|SCENE|rain|"
+run weather-snow "Airfield Snow" weather.txt -e "s|SCENE|snow|"
+run effects Airfield effects.txt
+run sparks Airfield sparks.txt
+run dirt Airfield dirt.txt
+for car in Coupe Hatchback Muscle Pickup; do
+    scene="TestTrack $car"
+    [ "$car" = Coupe ] && scene=TestTrack
+    run "car-$car" "$scene" car.txt -e "s|CAR|$car|g"
+done
+ls "$out"
