@@ -48,6 +48,6 @@ public sealed class WidgetGalleryShowcase : Component
     protected internal override void OnGUI()
     {
         var input = World.Input;
-        World.Gui().TextArea(new Rect(368f, 10f, input.ScreenWidth - 750f, input.ScreenHeight - 600f), log, ConsoleStyle);
+        World.Gui().TextArea(new Rect(445f, 10f, input.ScreenWidth - 790f, input.ScreenHeight - 600f), log, ConsoleStyle);
     }
 }
