@@ -33,18 +33,33 @@ public class TriggerTests
         return (w, z.AddComponent<Recorder>());
     }
 
-    [Fact]
-    public void A_body_passing_through_a_trigger_sees_enter_stay_and_exit_on_both_sides()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_passing_through_a_trigger_sees_enter_stay_and_exit_on_both_sides(bool kinematic)
     {
         var (w, zone) = Zone();
         var ball = DynamicBox(w, new Vector3(-4, 1, 0), new Vector3(0.5f), name: "Ball");
         ball.useGravity = false;
+        ball.isKinematic = kinematic;
         var ballLog = ball.GameObject.AddComponent<Recorder>();
-        ball.Velocity = new Vector3(4, 0, 0);
+        if (kinematic) ball.GameObject.AddComponent<Slider>(s => s.velocity = new Vector3(4, 0, 0));
+        else ball.Velocity = new Vector3(4, 0, 0);
         Run(w, 2.5f);
         Assert.Equal(new[] { "Zone enter Ball", "Zone stay Ball", "Zone exit Ball" }, zone.Log);
         Assert.Equal(new[] { "Ball enter Zone", "Ball stay Zone", "Ball exit Zone" }, ballLog.Log);
-        Assert.Equal(4f, ball.Velocity.X, 3); // a trigger does not push
+        Assert.Equal(10f, ball.Transform.Position.X + 4f, 0.1f); // 2.5 s at 4 m/s: a trigger does not push
+    }
+
+    /// <summary>Moves a kinematic body each physics step, as a lift or a scripted car would be.</summary>
+    sealed class Slider : Component
+    {
+        public Vector3 velocity;
+        protected internal override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            body.MovePosition(body.Transform.Position + velocity * Time.FixedDeltaTime);
+        }
     }
 
     [Fact]
