@@ -12,6 +12,9 @@ interface IBenchScenario
     /// <summary>One line for <c>--list</c>.</summary>
     string Description { get; }
 
+    /// <summary>The names of the figures it prints beyond its own, so one can be asked for by name.</summary>
+    IReadOnlyList<string> OtherFigures => [];
+
     /// <summary>Runs the measurement (in Release) and returns its figures; the first is usually named like the scenario.</summary>
     IEnumerable<BenchFigure> Run();
 }

@@ -12,27 +12,37 @@ static class Program
     {
         if (args.Contains("--list"))
         {
-            foreach (var s in Scenarios.All) Console.WriteLine($"{s.Name}  {s.Description}");
+            foreach (var s in Scenarios.All)
+            {
+                Console.WriteLine($"{s.Name}  {s.Description}");
+                if (s.OtherFigures.Count > 0) Console.WriteLine($"    also: {string.Join(", ", s.OtherFigures)}");
+            }
             return 0;
         }
-        var chosen = new List<IBenchScenario>();
+        // A figure's own name runs its scenario and prints just that figure; a scenario's name prints all of its figures.
+        var chosen = new List<(IBenchScenario Scenario, HashSet<string>? Only)>();
         foreach (var name in args)
         {
             var found = Array.Find(Scenarios.All, s => s.Name == name);
+            if (found != null) { chosen.Add((found, null)); continue; }
+            found = Array.Find(Scenarios.All, s => s.OtherFigures.Contains(name));
             if (found == null)
             {
-                Console.Error.WriteLine($"unknown scenario '{name}'; --list names them");
+                Console.Error.WriteLine($"unknown scenario or figure '{name}'; --list names them");
                 return 2;
             }
-            chosen.Add(found);
+            int at = chosen.FindIndex(c => c.Scenario == found);
+            if (at < 0) chosen.Add((found, new HashSet<string> { name }));
+            else chosen[at].Only?.Add(name);
         }
-        if (chosen.Count == 0) chosen.AddRange(Scenarios.All);
+        if (chosen.Count == 0) foreach (var s in Scenarios.All) chosen.Add((s, null));
 #if DEBUG
         Console.Error.WriteLine("warning: a Debug build; figures are only meaningful with -c Release");
 #endif
-        foreach (var scenario in chosen)
+        foreach (var (scenario, only) in chosen)
             foreach (var figure in scenario.Run())
-                Console.WriteLine($"{figure.Name}: {Format(figure.Value)} {figure.Unit}");
+                if (only == null || only.Contains(figure.Name))
+                    Console.WriteLine($"{figure.Name}: {Format(figure.Value)} {figure.Unit}");
         return 0;
     }
 

@@ -17,6 +17,7 @@ namespace Skidline.Bench;
 sealed class PhysicsStepBench : IBenchScenario
 {
     public string Name => "wheel-step-1car";
+    public IReadOnlyList<string> OtherFigures => ["raw-step-1car", "wheel-overhead", "step-21cars", "physics-alloc"];
     public string Description => "microseconds per 0.02 s physics step: one car through our layer vs plain Jitter2, 21 cars + 200 boxes, bytes per step";
 
     const int Runs = 7, Steps = 2000;

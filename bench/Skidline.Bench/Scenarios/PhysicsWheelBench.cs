@@ -7,6 +7,8 @@ namespace Skidline.Bench;
 sealed class PhysicsWheelBench : IBenchScenario
 {
     public string Name => "wheel";
+    public IReadOnlyList<string> OtherFigures => ["wheel-rest-creep", "wheel-slope-hold", "wheel-drop-settle", "wheel-drop-rebound", "wheel-accel",
+        "wheel-brake", "wheel-brake-time", "wheel-brake-upright", "wheel-skidpad", "wheel-skidpad-upright"];
     public string Description => "the reference car at rest, on a 10° slope, dropped 0.5 m, 0-30 m/s, 30-0 m/s braking, on a 40 m skidpad";
 
     static (World world, PhysicsRig car) Settled(float groundHalf = 600f, Vector3? at = null)
