@@ -19,6 +19,9 @@ public static class RoadsideShot
     const float OpenMaxHeight = 5f;
     const float LookAtMinHeight = 0.5f;
     const float LookAtMaxHeight = 5f;
+    const float NearLooseBody = 2f * StandOffSurface;
+    const int MaxLooseSkips = 4;
+    const float PastSurface = 0.01f;
 
     /// <summary>
     /// Field of view for a car <paramref name="distance"/> metres away: 60° close by (<paramref name="maximumFOV"/>
@@ -57,7 +60,8 @@ public static class RoadsideShot
     /// Puts <paramref name="camera"/> at the roadside spot <paramref name="angle"/> degrees right of
     /// the car's heading: against the first solid obstacle a ray finds within
     /// <paramref name="maxDistance"/>, else out in the open. The car itself and trigger volumes never
-    /// count as an obstacle. In the open the camera keeps its rotation (the next view turns it).
+    /// count as an obstacle, nor does a loose body (a cone) within twice the camera's step off
+    /// a surface. In the open the camera keeps its rotation (the next view turns it).
     /// </summary>
     public static void Place(PhysicsWorld physics, Transform camera, Transform vehicle, Rigidbody? vehicleBody, float angle, float maxDistance)
     {
@@ -77,10 +81,27 @@ public static class RoadsideShot
     static bool FindObstacle(PhysicsWorld physics, Vector3 origin, Vector3 direction, Transform vehicle, Rigidbody? vehicleBody, float maxDistance, out Vector3 point)
     {
         point = default;
-        if (!physics.Raycast(origin, direction, out RaycastHit hit, maxDistance, Layers.AllLayers, QueryTriggers.Ignore, vehicleBody)) return false;
-        if (hit.collider is null || hit.collider.isTrigger) return false;
-        if (hit.transform != null && hit.transform.IsChildOf(vehicle)) return false;
-        point = hit.point;
-        return true;
+        float travelled = 0f;
+        for (int i = 0; i <= MaxLooseSkips; i++)
+        {
+            var from = origin + direction * travelled;
+            if (!physics.Raycast(from, direction, out RaycastHit hit, maxDistance - travelled, Layers.AllLayers, QueryTriggers.Ignore, vehicleBody)) return false;
+            if (hit.collider is null || hit.collider.isTrigger) return false;
+            if (hit.transform != null && hit.transform.IsChildOf(vehicle)) return false;
+            float along = travelled + hit.distance;
+            // A cone just ahead is one the car is about to knock over, or is already knocking
+            // along: stepping 5 m off it would put the camera in the car's nose or behind the car
+            // among the cones it scatters. Look past it: a ray that starts inside a collider does not hit it.
+            if (along < NearLooseBody && IsLoose(hit))
+            {
+                travelled = along + PastSurface;
+                continue;
+            }
+            point = hit.point;
+            return true;
+        }
+        return false;
     }
+
+    static bool IsLoose(in RaycastHit hit) => hit.rigidbody is { isKinematic: false };
 }

@@ -103,12 +103,20 @@ public partial class MainManager
         }
     }
 
-    /// <summary>Adds the whole dollars earned in this visit to the stored money; the visit's money stays as it is.</summary>
+    /// <summary>
+    /// Adds the whole dollars earned in this visit to the stored money; the visit's money stays as
+    /// it is. Dollars already stored by an earlier call of this visit are not added again: a leave
+    /// that finds no scene to go to keeps the player here, and leaving again must not pay twice.
+    /// </summary>
     public void SaveDatabase()
     {
+        int earned = (int)driftMoney;
         int cash = GamePrefs.CashMoney(World);
-        GamePrefs.SetInt(World, PreferenceKeys.CashMoney, cash + (int)driftMoney);
+        GamePrefs.SetInt(World, PreferenceKeys.CashMoney, cash + earned - storedDriftMoney);
+        storedDriftMoney = earned;
     }
+
+    int storedDriftMoney;
 
     /// <summary>Frame pass: the rating label follows the running score's band.</summary>
     void WriteDriftRating()

@@ -136,8 +136,13 @@ public partial class MainManager
         BannerDisplay("Banner Top Hide");
         BannerDisplay("Banner Bottom Hide");
         Loading.LoadScene(World, levelName);
-        // A scene that is not there leaves the player in this level, so it must not stay dark.
-        if (!World.Scenes.IsRegistered(levelName)) darkPage?.SetActive(false);
+        // A scene that is not there (the garage, until it is built) leaves the player in this
+        // level: it must not stay dark, and a player who left from the pause panel gets it back.
+        if (!World.Scenes.IsRegistered(levelName))
+        {
+            darkPage?.SetActive(false);
+            if (pause) pausePanel?.SetActive(true);
+        }
         World.Listener.Pause = false;
     }
 

@@ -96,6 +96,15 @@ public class RoadsideSpotTests
             wall.AddComponent<BoxCollider>(c => { c.size = new Vector3(200f, 30f, 1f); c.isTrigger = trigger; });
         }
 
+        /// <summary>A loose traffic cone standing on the car's heading <paramref name="ahead"/> metres in front.</summary>
+        public void Cone(float ahead)
+        {
+            var cone = World.CreateObject("Cone");
+            cone.Transform.SetPositionAndRotation(Car.Position + Car.Forward * ahead - new Vector3(0f, 0.3f, 0f), Car.Rotation);
+            cone.AddComponent<BoxCollider>(c => { c.center = new Vector3(0f, 0.3f, 0f); c.size = new Vector3(0.36f, 0.6f, 0.36f); });
+            cone.AddComponent<Rigidbody>(r => r.mass = 3f);
+        }
+
         public void Place(float angle) => RoadsideShot.Place(World.Physics, Camera, Car, Body, angle, 50f);
     }
 
@@ -143,5 +152,35 @@ public class RoadsideSpotTests
         yard.Wall(60f);
         yard.Place(5f);
         Near(yard.Car.Position + new Vector3(0f, 5f, 0f) + Vector3.Transform(Vec.Forward, Rot.Euler(0f, 5f, 0f)) * 45f, yard.Camera.Position);
+    }
+
+    /// <summary>Where the camera stands against an obstacle <paramref name="ahead"/> metres along a 0° ray.</summary>
+    static Vector3 SpotAgainst(Yard yard, float ahead)
+    {
+        var hit = yard.Car.Position + yard.Car.Forward * ahead;
+        RoadsideShot.AgainstObstacle(hit, yard.Car.Position, 0f, out var position, out _);
+        return position;
+    }
+
+    [Theory]
+    // cone ahead, wall ahead (0: none), where the camera stands: 1 at the wall, 2 at the cone, 3 in the open
+    [InlineData(2.5f, 20f, 1)]   // a cone at the bumper, being knocked along, is looked past
+    [InlineData(8f, 0f, 3)]      // so is one the car is about to hit
+    [InlineData(12f, 20f, 2)]    // further out a cone is an obstacle like any other
+    [InlineData(15f, 0f, 2)]
+    public void A_loose_cone_counts_as_an_obstacle_unless_the_car_is_about_to_knock_it_over(float cone, float wall, int spot)
+    {
+        var yard = new Yard();
+        yard.Cone(cone);
+        if (wall > 0f) yard.Wall(wall);
+        yard.Place(0f);
+        var expected = spot switch
+        {
+            1 => SpotAgainst(yard, wall),
+            2 => SpotAgainst(yard, cone - 0.18f),
+            _ => yard.Car.Position + yard.Car.Forward * 45f,
+        };
+        Near(expected, yard.Camera.Position, 0.05f);
+        Assert.True(Vector3.Dot(yard.Camera.Position - yard.Car.Position, yard.Car.Forward) > 0f, "the camera stands ahead of the car");
     }
 }

@@ -1,6 +1,7 @@
 using Skidline.Engine.Input;
 using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
+using Skidline.Game.Content.Scenes;
 
 namespace Skidline.Game.Tests.Scenarios;
 
@@ -41,5 +42,42 @@ public class AirfieldDriftTests
         Assert.True(m.pausePanel!.ActiveInHierarchy);
         s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Garage Button")!.GetComponent<Button>()!.Click();
         Assert.Equal(571 + (int)m.driftMoney, s.World.Prefs().GetInt("CashMoney"));
+    }
+
+    [Fact]
+    public void Without_a_garage_the_garage_button_brings_the_pause_panel_back_and_pays_the_visit_once()
+    {
+        var s = new AirfieldSession(store: p => p.SetInt("CashMoney", 571));
+        var m = s.Manager;
+        s.Tap(KeyCode.T);
+        s.Run(1f);
+        m.driftMoney = 100.6f;
+        s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
+        var garage = s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Garage Button")!.GetComponent<Button>()!;
+        var resume = s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Resume Button")!.GetComponent<Button>()!;
+        for (int trip = 0; trip < 2; trip++)
+        {
+            garage.Click();
+            Assert.False(m.pausePanel!.ActiveSelf);
+            s.Run(5f);   // the 2 s wait runs at the paused half speed
+            Assert.Equal(AirfieldScene.Name, s.World.Scenes.ActiveScene.Name);
+            Assert.False(m.darkPage!.ActiveSelf);
+            Assert.True(m.pausePanel!.ActiveInHierarchy, $"trip {trip}: the pause panel is back");
+            Assert.Equal(671, s.World.Prefs().GetInt("CashMoney"));
+        }
+
+        m.driftMoney = 140f;
+        garage.Click();
+        s.Run(5f);
+        Assert.Equal(711, s.World.Prefs().GetInt("CashMoney"));   // only the dollars earned since
+
+        resume.Click();
+        s.Run(0.2f);
+        Assert.False(m.pause);
+        Assert.False(m.pausePanel!.ActiveInHierarchy);
+        Assert.Equal(1f, s.World.Time.TimeScale);
+        s.Hold(KeyCode.W, true);
+        s.Run(2f);
+        Assert.True(s.Speed > 10f, $"speed {s.Speed} after resuming");
     }
 }

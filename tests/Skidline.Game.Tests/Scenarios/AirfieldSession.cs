@@ -13,12 +13,13 @@ sealed class AirfieldSession
 {
     public const float Frame = 1f / 60f;
 
-    public readonly World World = new(randomSeed: 3);
+    public readonly World World;
     public MainManager Manager => World.FindWithTag(MainManager.ManagerTag)!.GetComponent<MainManager>()!;
     public VehicleController Car => Manager.vehicle!;
 
-    public AirfieldSession(bool touch = false, Action<PreferenceStore>? store = null, string scene = AirfieldScene.Name)
+    public AirfieldSession(bool touch = false, Action<PreferenceStore>? store = null, string scene = AirfieldScene.Name, int seed = 3)
     {
+        World = new World(randomSeed: seed);
         World.Services.Set(PreferenceStore.InMemory(World.Log));
         store?.Invoke(World.Prefs());
         World.Services.Set(new GameOptions { TouchControls = touch });

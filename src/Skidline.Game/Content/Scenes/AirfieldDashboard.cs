@@ -18,7 +18,7 @@ sealed class AirfieldDashboard
 {
     /// <summary>Direction of a needle at rest (z = 0), degrees counter-clockwise from the right.</summary>
     const float SpeedZeroDirection = -105f;
-    const float SpeedSweep = 330f;
+    const int SpeedScaleEnd = 330, SpeedLastFigure = 300, SpeedLabelStep = 30, SpeedMinorStep = 10;
     /// <summary>The tachometer's needle is turned to −65° at idle and −320° at the limit.</summary>
     const float TachBase = -65f, TachSweep = 255f;
     const float TachZeroDirection = -142.5f + 65f;
@@ -36,13 +36,21 @@ sealed class AirfieldDashboard
         plate.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
 
         var speedo = Dial(world, plate.Transform, "Speedometer", V(-130, 0), 300f);
-        for (int kmh = 0; kmh <= 330; kmh += 30)
+        // The needle stops at 330 and the dial goes on for another 30° back to 0: that arc stays
+        // empty and the last figure is 300, so the end of the scale never reads as its start.
+        for (int kmh = 0; kmh <= SpeedScaleEnd; kmh += SpeedMinorStep)
         {
-            float a = (SpeedZeroDirection - kmh) * MathF.PI / 180f;
-            var p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 104f;
-            Label(world, speedo.Transform, "Mark " + kmh.ToString(CultureInfo.InvariantCulture), Center, V(0.5f, 0.5f), p, V(60, 30),
-                kmh.ToString(CultureInfo.InvariantCulture), 20f, kmh >= 270 ? Accent : Dim);
-            Tick(world, speedo.Transform, SpeedZeroDirection - kmh, 136f, kmh % 60 == 0 ? 18f : 12f);
+            float direction = SpeedZeroDirection - kmh;
+            bool major = kmh % SpeedLabelStep == 0;
+            if (major && kmh <= SpeedLastFigure)
+            {
+                float a = direction * MathF.PI / 180f;
+                var p = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 104f;
+                Label(world, speedo.Transform, "Mark " + kmh.ToString(CultureInfo.InvariantCulture), Center, V(0.5f, 0.5f), p, V(60, 30),
+                    kmh.ToString(CultureInfo.InvariantCulture), 20f, kmh >= 270 ? Accent : Dim);
+            }
+            if (kmh == SpeedScaleEnd) Tick(world, speedo.Transform, direction, 133f, 24f, Accent);
+            else Tick(world, speedo.Transform, direction, 136f, major ? 18f : 9f, major ? TickColor : MinorTickColor);
         }
         d.speedNeedle = Needle(world, speedo.Transform, "Speed Needle", SpeedZeroDirection, 124f, Accent);
         // The readout sits in the dial's upper half, clear of the 0 and 330 marks at the bottom.
@@ -58,7 +66,7 @@ sealed class AirfieldDashboard
             float a = dir * MathF.PI / 180f;
             Label(world, tach.Transform, "Rpm " + k.ToString(CultureInfo.InvariantCulture), Center, V(0.5f, 0.5f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 80f, V(40, 26),
                 k.ToString(CultureInfo.InvariantCulture), 20f, k >= 7 ? new Color(1f, 0.3f, 0.25f) : Dim);
-            Tick(world, tach.Transform, dir, 108f, 14f);
+            Tick(world, tach.Transform, dir, 108f, 14f, TickColor);
         }
         d.tachNeedle = Needle(world, tach.Transform, "Rpm Needle", TachZeroDirection, 98f, new Color(1f, 0.3f, 0.25f));
         d.gear = Label(world, tach.Transform, "Gear", Center, V(0.5f, 0.5f), V(0, -42), V(70, 60), "N", 52f, Accent);
@@ -79,12 +87,14 @@ sealed class AirfieldDashboard
         return dial;
     }
 
-    static void Tick(World world, Transform dial, float direction, float radius, float length)
+    static readonly Color TickColor = new(1f, 1f, 1f, 0.75f), MinorTickColor = new(1f, 1f, 1f, 0.45f);
+
+    static void Tick(World world, Transform dial, float direction, float radius, float length, Color color)
     {
         float a = direction * MathF.PI / 180f;
         var tick = Rect(world, dial, "Tick", Center, V(0.5f, 0.5f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, V(length, 4));
         tick.Transform.LocalEulerAngles = new Vector3(0, 0, direction);
-        tick.AddComponent<Image>(i => { i.color = new Color(1f, 1f, 1f, 0.75f); i.raycastTarget = false; });
+        tick.AddComponent<Image>(i => { i.color = color; i.raycastTarget = false; });
     }
 
     /// <summary>

@@ -38,8 +38,9 @@ public sealed class LevelCameraRig
         var rig = new LevelCameraRig();
         rig.Outside(world, parent, start, sky, SlotNames[0], c =>
         {
-            // Low and close, looking just over the roof: the car sits a little below the middle of the picture.
-            c.height = 1.9f; c.elevation = 0.1f; c.heightDamping = 3f;
+            // Low and close, aimed a little below the follow point so the car sits near the middle of
+            // the picture, with its wheels clear of the dashboard at the bottom and the horizon well under the top buttons.
+            c.height = 1.4f; c.elevation = -0.55f; c.heightDamping = 3f;
         });
         rig.Outside(world, parent, start, sky, SlotNames[1], c =>
         {

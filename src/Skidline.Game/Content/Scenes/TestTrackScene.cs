@@ -18,7 +18,7 @@ public sealed class TestTrackChoice
 /// <summary>
 /// A flat tarmac pad to drive on: a long runway, a cone slalom, two ramps, a sun and a chase
 /// camera. The chosen car is the player's; the other cars of the catalogue stand parked beside
-/// the runway. A control-bus manager takes keyboard play.
+/// the runway, with nobody at the wheel. A control-bus manager takes keyboard play.
 /// </summary>
 public static class TestTrackScene
 {
@@ -70,6 +70,7 @@ public static class TestTrackScene
             if (i == chosen) continue;
             var parked = world.Instantiate(templates[i], new Vector3(-14f - 4.5f * slot, 0.6f, -428f), Rot.Euler(0f, 35f, 0f));
             parked.Tag = GameObject.Untagged;
+            parked.AddComponent<ParkedVehicle>();
             slot++;
         }
         yield return 0.9f;

@@ -65,13 +65,15 @@ public static class LampEffects
 
     /// <summary>
     /// A soft additive halo over a lamp lens, facing the camera: what makes a small lit lamp read
-    /// from any distance. It lives under the lens, so it shows exactly while the lamp does.
+    /// from any distance. It lives under the lens, so it shows exactly while the lamp does, and it
+    /// fades out when seen from behind the lamp (<paramref name="outwards"/> is the way the lamp shines).
     /// </summary>
     public static ParticleSystem AddHalo(World world, Transform lens, LampKind kind, float size, Vector3 outwards)
     {
         var go = world.CreateObject(kind + " Halo", lens);
         go.Transform.LocalPosition = outwards;
         var glow = GlowOf(kind);
+        go.AddComponent<LampHaloFacing>(f => f.shineDirection = outwards);
         return go.AddComponent<ParticleSystem>(ps =>
         {
             ps.simulationSpace = ParticleSpace.Local;
