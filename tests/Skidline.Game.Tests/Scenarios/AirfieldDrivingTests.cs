@@ -126,4 +126,22 @@ public class AirfieldDrivingTests
         Assert.True(Vector3.Distance(placed[^1], hit.Transform.Position) > 1f, "the cone did not move");
         Assert.InRange(hit.Transform.Position.Y, -0.05f, 0.5f);
     }
+
+    [Fact]
+    public void The_ignition_button_reads_stop_while_the_engine_runs_and_start_again_once_it_is_off()
+    {
+        var s = new AirfieldSession();
+        var look = s.World.FindObjectOfType<IgnitionButtonLook>()!;
+        Assert.Equal("START", look.caption!.text);
+        s.Tap(KeyCode.T);
+        s.Run(0.5f);
+        Assert.Equal("START", look.caption.text); // still turning over
+        s.Run(1f);
+        Assert.True(s.Car.canControl);
+        Assert.Equal("STOP", look.caption.text);
+        Assert.Equal(IgnitionButtonLook.RunningFace, look.face!.color);
+        s.Tap(KeyCode.T);
+        Assert.Equal("START", look.caption.text);
+        Assert.Equal(IgnitionButtonLook.OffFace, look.face.color);
+    }
 }

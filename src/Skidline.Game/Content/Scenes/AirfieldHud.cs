@@ -88,7 +88,13 @@ sealed class AirfieldHud
         Tap(Button(world, root, "Reset Button", TopLeft, V(0, 1), V(28 + 244, -28), size, "RESET", 24f), "GeyKeyInquiry", "Reset");
         Tap(Button(world, root, "Slow Motion Button", TopLeft, V(0, 1), V(28 + 366, -28), size, "SLOW", 24f), "GeyKeyInquiry", "Slowy");
 
-        Tap(Button(world, root, "Ignition Button", TopRight, V(1, 1), V(-28, -28), size, "START", 22f, round: true, face: new Color(0.55f, 0.1f, 0.08f, 0.85f)), "GeyKeyInquiry", "Ignition");
+        var ignition = Button(world, root, "Ignition Button", TopRight, V(1, 1), V(-28, -28), size, IgnitionButtonLook.StartCaption, 22f, round: true, face: IgnitionButtonLook.OffFace);
+        Tap(ignition, "GeyKeyInquiry", "Ignition");
+        ignition.GameObject.AddComponent<IgnitionButtonLook>(l =>
+        {
+            l.face = ignition.GetComponent<Image>();
+            l.caption = ignition.GetComponentInChildren<Label>();
+        });
         Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights");
         Tap(Button(world, root, "Right Indicator Button", TopRight, V(1, 1), V(-28 - 244, -28), size, ">", 44f), "GeyKeyInquiry", "Right");
         Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle");
