@@ -341,6 +341,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < characters.Count; i++) characters[i].PreStep(dt);
 
         jw.Step(dt, false);
+        TrimPairTable();
 
         for (int i = 0; i < bodies.Count; i++) PostStep(bodies[i], dt);
         for (int i = 0; i < characters.Count; i++) characters[i].PostStep();
