@@ -238,60 +238,67 @@ static class Shaders
         """;
 
     /// <summary>
-    /// The final pass from the scene texture to the window: optional edge smoothing, then colour
-    /// grading (exposure, filmic tone curve, contrast, saturation, gamma, tint, vignette).
+    /// The final pass from the scene texture to the window, built per feature set by
+    /// <see cref="PostProcess"/> (defines NATIVE, SMOOTH, GRADE, TONE_MAP, GAMMA after the version line): optional
+    /// edge smoothing, then colour grading (exposure, filmic tone curve, contrast, saturation,
+    /// gamma, tint, vignette). It covers every pixel of the window, so each tap and each
+    /// branch left in costs a full screen of work on a software rasteriser.
     /// </summary>
     public const string PostFragment = """
-        #version 330
         in vec2 uv;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform float smoothing;    // 0 off, up to 1
-        uniform float grading;      // 0 off, 1 on
-        uniform float inputScale;   // undoes the scene's headroom scale
+        uniform float smoothing;    // up to 1
+        uniform float inputScale;   // undoes the scene's headroom scale, times the exposure
         uniform vec4 grade;         // exposure (stops), contrast, saturation, gamma
         uniform vec4 tint;          // rgb, tone mapping on/off
         uniform float vignette;
 
         float Luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        vec3 Smooth(vec3 m)
-        {
-            // Four bilinear taps between the pixel and its diagonal neighbours, each already a
-            // blend of four texels; where they disagree with the centre there is an edge to soften.
-            vec2 h = texel * 0.5;
-            vec3 a = texture(texture0, uv + vec2(-h.x, -h.y)).rgb;
-            vec3 b = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
-            vec3 c = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
-            vec3 d = texture(texture0, uv + vec2(h.x, h.y)).rgb;
-            vec3 blur = (a + b + c + d) * 0.25;
-            float edge = abs(Luma(blur) - Luma(m)) * 8.0;
-            return mix(m, blur, smoothing * clamp(edge, 0.0, 1.0));
-        }
-
         void main()
         {
+        #ifdef NATIVE
+            // One scene texel per window pixel: plain reads, without the filter's four apiece.
+            ivec2 p = ivec2(uv * textureSize(texture0, 0));
+            vec3 c = texelFetch(texture0, p, 0).rgb;
+        #ifdef SMOOTH
+            vec3 around = texelFetch(texture0, p + ivec2(1, 0), 0).rgb + texelFetch(texture0, p - ivec2(1, 0), 0).rgb
+                + texelFetch(texture0, p + ivec2(0, 1), 0).rgb + texelFetch(texture0, p - ivec2(0, 1), 0).rgb;
+            vec3 blur = around * 0.1875 + c * 0.25;
+        #endif
+        #else
             vec3 c = texture(texture0, uv).rgb;
-            if (smoothing > 0.0) c = Smooth(c);
+        #ifdef SMOOTH
+            // Two bilinear taps on the diagonal, each already a blend of four texels, cover the
+            // 3 × 3 around the pixel but two corners.
+            vec2 h = texel * 0.5;
+            vec3 blur = (texture(texture0, uv - h).rgb + texture(texture0, uv + h).rgb) * 0.5;
+        #endif
+        #endif
+        #ifdef SMOOTH
+            // Where the neighbourhood disagrees with the pixel there is an edge to soften.
+            float edge = abs(Luma(blur) - Luma(c)) * 8.0;
+            c = mix(c, blur, smoothing * clamp(edge, 0.0, 1.0));
+        #endif
             c *= inputScale;
-            if (grading > 0.5)
-            {
-                c *= exp2(grade.x);
-                if (tint.w > 0.5)
-                {
-                    // Filmic curve (ACES fit), scaled so mid grey stays where it was.
-                    vec3 x = c * 0.8;
-                    c = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0) * 1.12;
-                }
-                c = (c - 0.45) * grade.y + 0.45;
-                float l = Luma(c);
-                c = mix(vec3(l), c, grade.z);
-                c = pow(max(c, vec3(0.0)), vec3(1.0 / max(grade.w, 0.01)));
-                c *= tint.rgb;
-                vec2 d = uv - 0.5;
-                c *= 1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
-            }
+        #ifdef GRADE
+        #ifdef TONE_MAP
+            // Filmic curve (ACES fit), scaled so mid grey stays where it was.
+            vec3 x = c * 0.8;
+            c = clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0) * 1.12;
+        #endif
+            c = (c - 0.45) * grade.y + 0.45;
+            float l = Luma(c);
+            c = mix(vec3(l), c, grade.z);
+        #ifdef GAMMA
+            c = pow(max(c, vec3(0.0)), vec3(1.0 / max(grade.w, 0.01)));
+        #endif
+            c *= tint.rgb;
+            vec2 d = uv - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
+        #endif
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
