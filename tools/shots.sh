@@ -30,6 +30,7 @@ done
 run weather-rain "Airfield Rain" weather.txt -e "s|SCENE|rain|"
 run weather-snow "Airfield Snow" weather.txt -e "s|SCENE|snow|"
 run effects Airfield effects.txt
+run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
 for car in Coupe Hatchback Muscle Pickup; do
