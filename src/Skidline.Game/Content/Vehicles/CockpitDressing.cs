@@ -15,10 +15,11 @@ public static class CockpitDressing
 {
     public const string Name = "Cockpit";
 
-    // Charcoal rather than black: the cabin sits in the roof's shadow, lit mostly by the sky, and
-    // a near-black dash there loses every edge and reads as a hole in the picture.
-    static readonly Material Dash = Look("Dashboard", new Color(0.25f, 0.25f, 0.265f), 0.3f);
-    static readonly Material Panels = Look("Door Cards", new Color(0.3f, 0.3f, 0.31f), 0.15f);
+    // Charcoal rather than black, and none of the cockpit takes the sun's shadow: the shadow map is
+    // far too coarse for a dash half a metre from the eye (its edge steps across it in saw teeth),
+    // and a near-black dash in shade loses every edge and reads as a hole in the picture.
+    static readonly Material Dash = Look("Dashboard", new Color(0.17f, 0.17f, 0.18f), 0.3f);
+    static readonly Material Panels = Look("Door Cards", new Color(0.23f, 0.23f, 0.24f), 0.15f);
     static readonly Material Liner = Look("Headliner", new Color(0.62f, 0.6f, 0.57f), 0.05f);
     static readonly Material Grip = Look("Steering Wheel", new Color(0.14f, 0.14f, 0.15f), 0.35f);
     static readonly Material Stripe = Look("Wheel Stripe", new Color(0.85f, 0.55f, 0.12f), 0.3f);
@@ -89,8 +90,8 @@ public static class CockpitDressing
         {
             var (foot, head) = CarBodyMesh.APillar(p, side);
             var mid = (foot + head) * 0.5f;
-            var inward = Vector3.Normalize(new Vector3(eye.X - mid.X, 0f, 0f));
-            Strut(dash, foot + inward * 0.02f, head + inward * 0.02f, 0.052f, 0.02f);
+            var toEye = Vector3.Normalize(eye - mid) * 0.03f;
+            Strut(dash, foot + toEye, head + toEye, 0.052f, 0.02f);
         }
         Part(world, cockpit, "Dashboard", dash.ToMesh("Dashboard"), Dash);
 
@@ -103,6 +104,7 @@ public static class CockpitDressing
             r.mesh = PartMeshes.SteeringWheel(RimRadius, RimGrip);
             r.SharedMaterial = Grip;
             r.castShadows = false;
+            r.receiveShadows = false;
         });
         // a pale stripe at the rim's top shows how far the wheel is turned, even with the spokes under the dials
         var marker = world.CreateObject("Centre Stripe", wheel.Transform);
@@ -111,6 +113,7 @@ public static class CockpitDressing
             r.mesh = PartMeshes.RimStripe(RimRadius, RimGrip);
             r.SharedMaterial = Stripe;
             r.castShadows = false;
+            r.receiveShadows = false;
         });
         steeringWheel = wheel.Transform;
 
@@ -167,6 +170,7 @@ public static class CockpitDressing
             r.mesh = mesh;
             r.SharedMaterial = material;
             r.castShadows = false;
+            r.receiveShadows = false;
         });
     }
 
