@@ -20,7 +20,14 @@ public static class CockpitDressing
     // and a near-black dash in shade loses every edge and reads as a hole in the picture.
     static readonly Material Dash = Look("Dashboard", new Color(0.17f, 0.17f, 0.18f), 0.3f);
     static readonly Material Panels = Look("Door Cards", new Color(0.23f, 0.23f, 0.24f), 0.15f);
-    static readonly Material Liner = Look("Headliner", new Color(0.62f, 0.6f, 0.57f), 0.05f);
+    // The headliner faces the floor, so neither the sun nor much of the sky term reaches it; a
+    // little glow stands in for the daylight the windows bounce onto it.
+    static readonly Material Liner = new("Headliner")
+    {
+        Color = new Color(0.55f, 0.54f, 0.51f),
+        EmissionColor = new Color(0.16f, 0.155f, 0.145f),
+        Glossiness = 0.05f,
+    };
     static readonly Material Grip = Look("Steering Wheel", new Color(0.14f, 0.14f, 0.15f), 0.35f);
     static readonly Material Stripe = Look("Wheel Stripe", new Color(0.85f, 0.55f, 0.12f), 0.3f);
     static readonly Material Dials = new("Dials")
@@ -85,15 +92,19 @@ public static class CockpitDressing
         var tilt = Rot.Euler(WheelTilt, 0f, 0f);
         var axis = Vector3.Transform(Vector3.UnitZ, tilt);
         dash.Box(hub + axis * 0.13f, new Vector3(0.07f, 0.075f, 0.2f), tilt);
-        // trim over the inside of each windscreen pillar, so the painted pillar is not what frames the view
+        Part(world, cockpit, "Dashboard", dash.ToMesh("Dashboard"), Dash);
+
+        // cloth trim over the inside of each windscreen pillar, so the painted pillar is not what
+        // frames the view; it carries on from the headliner, as in most cars
+        var pillars = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
         {
             var (foot, head) = CarBodyMesh.APillar(p, side);
             var mid = (foot + head) * 0.5f;
             var toEye = Vector3.Normalize(eye - mid) * 0.03f;
-            Strut(dash, foot + toEye, head + toEye, 0.052f, 0.02f);
+            Strut(pillars, foot + toEye, head + toEye, 0.052f, 0.02f);
         }
-        Part(world, cockpit, "Dashboard", dash.ToMesh("Dashboard"), Dash);
+        Part(world, cockpit, "Pillar Trim", pillars.ToMesh("Pillar Trim"), Liner);
 
         var column = world.CreateObject("Steering Column", cockpit.Transform);
         column.Transform.LocalPosition = hub;
