@@ -69,16 +69,25 @@ public static class CarBodyMesh
     {
         var b = new MeshBuilder();
         float baseY = p.Beltline - 0.01f;
-        float hwScreen = HalfWidthAt(p, p.ScreenBase) * 0.94f, hwRear = HalfWidthAt(p, p.RearGlassBase) * 0.94f;
+        float hwRear = HalfWidthAt(p, p.RearGlassBase) * 0.94f;
         float tw = p.HalfWidth * p.CabinTop + 0.01f;
         float bPillarZ = Mid(p.RoofFront, p.RoofRear, 0.45f);
         for (int side = -1; side <= 1; side += 2)
         {
-            Strut(b, new Vector3(side * hwScreen, baseY, p.ScreenBase), new Vector3(side * tw, p.RoofHeight, p.RoofFront), 0.07f);
+            var (foot, head) = APillar(p, side);
+            Strut(b, foot, head, 0.05f);
             Strut(b, new Vector3(side * hwRear, baseY, p.RearGlassBase), new Vector3(side * tw, p.RoofHeight, p.RoofRear), 0.1f);
             Strut(b, new Vector3(side * p.HalfWidth * 0.93f, baseY, bPillarZ), new Vector3(side * tw, p.RoofHeight, bPillarZ), 0.06f);
         }
         return b.ToMesh("Pillars");
+    }
+
+    /// <summary>The windscreen pillar on one side (−1 left, +1 right): its foot on the beltline and its head at the roof.</summary>
+    internal static (Vector3 Foot, Vector3 Head) APillar(BodyProfile p, int side)
+    {
+        float hwScreen = HalfWidthAt(p, p.ScreenBase) * 0.94f;
+        float tw = p.HalfWidth * p.CabinTop + 0.01f;
+        return (new Vector3(side * hwScreen, p.Beltline - 0.01f, p.ScreenBase), new Vector3(side * tw, p.RoofHeight, p.RoofFront));
     }
 
     /// <summary>Dark bumpers front and rear, the grille and the sills.</summary>

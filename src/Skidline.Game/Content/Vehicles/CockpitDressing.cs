@@ -15,9 +15,21 @@ public static class CockpitDressing
 {
     public const string Name = "Cockpit";
 
-    static readonly Material Dash = Look("Dashboard", new Color(0.1f, 0.1f, 0.11f), 0.35f);
-    static readonly Material Panels = Look("Door Cards", new Color(0.2f, 0.2f, 0.21f), 0.15f);
-    static readonly Material Liner = Look("Headliner", new Color(0.52f, 0.51f, 0.48f), 0.05f);
+    // Charcoal rather than black, and none of the cockpit takes the sun's shadow: the shadow map is
+    // far too coarse for a dash half a metre from the eye (its edge steps across it in saw teeth),
+    // and a near-black dash in shade loses every edge and reads as a hole in the picture.
+    static readonly Material Dash = Look("Dashboard", new Color(0.17f, 0.17f, 0.18f), 0.3f);
+    static readonly Material Panels = Look("Door Cards", new Color(0.23f, 0.23f, 0.24f), 0.15f);
+    // The headliner faces the floor, so neither the sun nor much of the sky term reaches it; a
+    // little glow stands in for the daylight the windows bounce onto it.
+    static readonly Material Liner = new("Headliner")
+    {
+        Color = new Color(0.55f, 0.54f, 0.51f),
+        EmissionColor = new Color(0.16f, 0.155f, 0.145f),
+        Glossiness = 0.05f,
+    };
+    static readonly Material Grip = Look("Steering Wheel", new Color(0.14f, 0.14f, 0.15f), 0.35f);
+    static readonly Material Stripe = Look("Wheel Stripe", new Color(0.85f, 0.55f, 0.12f), 0.3f);
     static readonly Material Dials = new("Dials")
     {
         Color = new Color(0.12f, 0.14f, 0.17f),
@@ -25,28 +37,96 @@ public static class CockpitDressing
     };
 
     /// <summary>
-    /// Adds the cockpit under <paramref name="car"/> (the body's frame: y up from the ground, +z
-    /// forward) for a driver whose seat is <paramref name="seatX"/> across.
+    /// Where the steering wheel's hub sits from the driver's eye: low enough that the rim's top
+    /// stays under the road ahead, near enough that it is the size a real wheel looks from the seat.
     /// </summary>
-    public static GameObject Build(World world, Transform car, BodyProfile p, float seatX)
+    static readonly Vector3 HubFromEye = new(0f, -0.26f, 0.52f);
+    const float WheelTilt = 20f;        // degrees the rim's top leans away from the driver
+    const float RimRadius = 0.185f;
+    const float RimGrip = 0.016f;
+
+    /// <summary>
+    /// Adds the cockpit under <paramref name="car"/> (the body's frame: y up from the ground, +z
+    /// forward) for a driver whose eye is at <paramref name="eye"/>; hands back the steering wheel,
+    /// which turns about its local z axis with the steering.
+    /// </summary>
+    public static GameObject Build(World world, Transform car, BodyProfile p, Vector3 eye, out Transform steeringWheel)
     {
         var cockpit = world.CreateObject(Name, car);
+        float seatX = eye.X;
+        var hub = eye + HubFromEye;
         float inner = p.HalfWidth - 0.06f;
-        // The dash top sits well below the bonnet line seen from the seat.
-        float dashTop = p.Beltline - 0.1f;
-        float dashRear = p.ScreenBase - 0.45f;
+        // The dash top sits below the bonnet line seen from the seat and rises towards the
+        // windscreen to meet the cowl, closing the view down into the hollow shell.
+        float cowl = MathF.Min(p.Beltline, p.BonnetHeight);
+        float dashTop = cowl - 0.07f;
         float dashFront = p.ScreenBase + 0.05f;
+        // The dash's face stands just beyond the rim's leaning top, so the wheel never cuts into it.
+        float dashRear = MathF.Min(hub.Z + 0.12f, p.ScreenBase - 0.15f);
+        float dashBottom = dashTop - 0.34f;
 
+        // The dash is one section swept across the car: a knee-high face leaning back up to a
+        // rounded lip, a crown, and a top sloping down to the windscreen. Each facet faces the
+        // light differently, which is what shows its shape inside the shaded cabin.
         var dash = new MeshBuilder();
-        dash.Box(new Vector3(0f, dashTop - 0.16f, (dashRear + dashFront) * 0.5f), new Vector3(inner * 1.9f, 0.32f, dashFront - dashRear));
-        // a rounded lip towards the driver
-        dash.Box(new Vector3(0f, dashTop - 0.03f, dashRear - 0.03f), new Vector3(inner * 1.9f, 0.06f, 0.08f));
+        (float z, float y)[] section =
+        {
+            (dashRear + 0.14f, dashBottom), (dashRear + 0.01f, dashTop - 0.12f), (dashRear - 0.015f, dashTop - 0.05f),
+            (dashRear - 0.005f, dashTop - 0.012f), (dashRear + 0.03f, dashTop + 0.008f), (dashRear + 0.14f, dashTop + 0.02f),
+            (dashFront, cowl - 0.03f), (dashFront, dashBottom),
+        };
+        var left = new Vector3[section.Length];
+        var right = new Vector3[section.Length];
+        for (int i = 0; i < section.Length; i++)
+        {
+            left[i] = new Vector3(-inner, section[i].y, section[i].z);
+            right[i] = new Vector3(inner, section[i].y, section[i].z);
+        }
+        dash.Loft(new[] { left, right });
         // instrument binnacle ahead of the wheel, with its hood
         dash.Box(new Vector3(seatX, dashTop + 0.04f, dashRear + 0.08f), new Vector3(0.38f, 0.1f, 0.18f));
         dash.Box(new Vector3(seatX, dashTop + 0.1f, dashRear + 0.04f), new Vector3(0.42f, 0.025f, 0.14f), Rot.Euler(-8f, 0f, 0f));
         // centre console down to the floor
         dash.Box(new Vector3(0f, p.Sill + 0.2f, dashRear - 0.2f), new Vector3(0.24f, 0.34f, 0.6f));
+        // the column shroud, from behind the hub into the dash
+        var tilt = Rot.Euler(WheelTilt, 0f, 0f);
+        var axis = Vector3.Transform(Vector3.UnitZ, tilt);
+        dash.Box(hub + axis * 0.13f, new Vector3(0.07f, 0.075f, 0.2f), tilt);
         Part(world, cockpit, "Dashboard", dash.ToMesh("Dashboard"), Dash);
+
+        // cloth trim over the inside of each windscreen pillar, so the painted pillar is not what
+        // frames the view; it carries on from the headliner, as in most cars
+        var pillars = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var (foot, head) = CarBodyMesh.APillar(p, side);
+            var mid = (foot + head) * 0.5f;
+            var toEye = Vector3.Normalize(eye - mid) * 0.03f;
+            Strut(pillars, foot + toEye, head + toEye, 0.052f, 0.02f);
+        }
+        Part(world, cockpit, "Pillar Trim", pillars.ToMesh("Pillar Trim"), Liner);
+
+        var column = world.CreateObject("Steering Column", cockpit.Transform);
+        column.Transform.LocalPosition = hub;
+        column.Transform.LocalRotation = tilt;
+        var wheel = world.CreateObject("SteeringWheel", column.Transform);
+        wheel.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = PartMeshes.SteeringWheel(RimRadius, RimGrip);
+            r.SharedMaterial = Grip;
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+        // a pale stripe at the rim's top shows how far the wheel is turned, even with the spokes under the dials
+        var marker = world.CreateObject("Centre Stripe", wheel.Transform);
+        marker.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = PartMeshes.RimStripe(RimRadius, RimGrip);
+            r.SharedMaterial = Stripe;
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+        steeringWheel = wheel.Transform;
 
         var dials = new MeshBuilder();
         for (int side = -1; side <= 1; side += 2)
@@ -75,7 +155,7 @@ public static class CockpitDressing
         floor.Quad(new Vector3(-inner, floorY, p.RearGlassBase), new Vector3(inner, floorY, p.RearGlassBase),
             new Vector3(inner, floorY, dashFront), new Vector3(-inner, floorY, dashFront), new Vector3(0f, floorY - 1f, 0f));
         // front seats: cushion and back, the driver's and the passenger's
-        float seatZ = (p.RoofFront + p.RoofRear) * 0.5f - 0.1f;
+        float seatZ = eye.Z - 0.12f;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = Math.Sign(seatX) * side * MathF.Abs(seatX);
@@ -101,7 +181,14 @@ public static class CockpitDressing
             r.mesh = mesh;
             r.SharedMaterial = material;
             r.castShadows = false;
+            r.receiveShadows = false;
         });
+    }
+
+    static void Strut(MeshBuilder b, Vector3 from, Vector3 to, float width, float depth)
+    {
+        var d = to - from;
+        b.Box((from + to) * 0.5f, new Vector3(width, depth, d.Length()), Rot.LookRotation(d, Vector3.UnitY));
     }
 
     static Material Look(string name, Color color, float glossiness)

@@ -67,22 +67,21 @@ public static class VehicleTemplateBuilder
         follow.Tag = VehiclePaths.FollowTag;
 
         // ---- cockpit -------------------------------------------------------------------------
+        // The driver sits a fixed reach behind the windscreen base rather than in the middle of
+        // the roof, so a long-roofed hatchback puts its wheel and dash as close as a coupe does.
         float seatX = -p.HalfWidth * 0.38f;
         float seatY = p.Sill + 0.12f;
-        float seatZ = Mid(p.RoofFront, p.RoofRear, 0.55f);
+        float seatZ = p.ScreenBase - 1f;
+        var eye = new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f);
         // The seat camera needs "Interior" as the first child of a pivot of its own, which it rolls with the body.
-        var seatPivot = Child(world, car, "Seat Pivot", new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f));
+        var seatPivot = Child(world, car, "Seat Pivot", eye);
         var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
-        CockpitDressing.Build(world, car.Transform, p, seatX);
+        CockpitDressing.Build(world, car.Transform, p, eye, out var steeringWheel);
         var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
         driver.Tag = VehiclePaths.CharacterTag;
         Draw(driver, PartMeshes.DriverBody(), colors.Cloth);
         Draw(Child(world, driver, "Head", new Vector3(0f, 0.66f, 0.02f)), PartMeshes.Head(0.11f), colors.Skin);
-        var column = Child(world, car, "Steering Column", new Vector3(seatX, seatY + 0.52f, seatZ + 0.5f));
-        column.Transform.LocalRotation = Rot.Euler(-25f, 0f, 0f);
-        var wheelObj = Child(world, column, "SteeringWheel");
-        Draw(wheelObj, PartMeshes.SteeringWheel(0.18f), colors.Trim);
 
         // ---- wheels --------------------------------------------------------------------------
         var wheelsMesh = Child(world, root, "Wheels Mesh", -Lift);
@@ -179,7 +178,7 @@ public static class VehicleTemplateBuilder
             v.allWheelColliders = new List<WheelAlignment>(units);
             v.frontWheelColliders = new List<WheelAlignment> { units[0], units[1] };
             v.rearWheelColliders = new List<WheelAlignment> { units[2], units[3] };
-            v.steeringWheel = wheelObj.Transform;
+            v.steeringWheel = steeringWheel;
             v.totalGears = spec.TotalGears;
             v.gearShiftRate = spec.GearShiftRate;
             v.engineTorque = spec.EngineTorque;
