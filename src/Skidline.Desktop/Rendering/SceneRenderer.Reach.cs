@@ -99,13 +99,13 @@ sealed partial class SceneRenderer
                 float disc = MathF.Sqrt(p.W * p.W - below * below);
                 var min = Vector3.Max(localMin[i], new Vector3(p.X - disc, low, p.Z - disc));
                 var max = Vector3.Min(localMax[i], new Vector3(p.X + disc, high, p.Z + disc));
-                Grow(ref lampRect, min, max);
+                GrowRect(ref lampRect, min, max);
             }
         if (projectors)
             for (int i = 0; i < projCountFrame; i++)
             {
                 if (!Touches(it, projReach[i])) continue;
-                Grow(ref projRect, Vector3.Max(projMin[i], new Vector3(float.MinValue, low, float.MinValue)),
+                GrowRect(ref projRect, Vector3.Max(projMin[i], new Vector3(float.MinValue, low, float.MinValue)),
                     Vector3.Min(projMax[i], new Vector3(float.MaxValue, high, float.MaxValue)));
             }
         if (Empty(lampRect) && Empty(projRect)) { DrawItemWith(ref it, false, false); return; }
@@ -176,7 +176,7 @@ sealed partial class SceneRenderer
     /// Widens <paramref name="rect"/> (pixels, bottom-up) by the part of the world box in front of
     /// the eye: corners behind it are replaced by where the box's edges cross the near side.
     /// </summary>
-    void Grow(ref Vector4 rect, Vector3 min, Vector3 max)
+    void GrowRect(ref Vector4 rect, Vector3 min, Vector3 max)
     {
         if (min.X > max.X || min.Y > max.Y || min.Z > max.Z) return;
         const float NearW = 1e-3f;

@@ -34,7 +34,6 @@ sealed unsafe partial class SceneRenderer : IDisposable
     int itemCount;
     int[] order = new int[256];
     float[] keys = new float[256];
-    int[] materialKeys = new int[256];
     EMaterial? lastSurface;
     bool shadowsFrame, softShadowsFrame;
     readonly Vector4[] planes = new Vector4[6];
@@ -209,7 +208,6 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Array.Resize(ref items, items.Length * 2);
         Array.Resize(ref order, items.Length);
         Array.Resize(ref keys, items.Length);
-        Array.Resize(ref materialKeys, items.Length);
     }
 
     /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
@@ -245,16 +243,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawOpaqueGroup(bool flat)
     {
-        // Grouped by material, so the surface uniforms change once per material, not per mesh.
+        // Nearest first: a pixel already covered by something nearer fails the depth test before
+        // it is shaded, which on a software rasteriser is most of the cost of a pixel.
         int n = 0;
         for (int i = 0; i < itemCount; i++)
         {
             if (items[i].blended || items[i].mesh.flat != flat) continue;
             order[n] = i;
-            materialKeys[n] = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(items[i].renderer.SharedMaterial ?? DefaultMaterial);
+            keys[n] = items[i].distance - items[i].radius;
             n++;
         }
-        Array.Sort(materialKeys, order, 0, n);
+        Array.Sort(keys, order, 0, n);
         for (int k = 0; k < n; k++) DrawItemNow(ref items[order[k]]);
     }
 
