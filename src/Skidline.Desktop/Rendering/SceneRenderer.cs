@@ -34,9 +34,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     int itemCount;
     int[] order = new int[256];
     float[] keys = new float[256];
-    int[] materialKeys = new int[256];
     EMaterial? lastSurface;
-    bool lastReceive;
+    bool shadowsFrame, softShadowsFrame;
     readonly Vector4[] planes = new Vector4[6];
     readonly Matrix4x4[] projMatrices = new Matrix4x4[Shaders.MaxProjectors];
     readonly Vector4[] projColours = new Vector4[Shaders.MaxProjectors];
@@ -110,6 +109,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var view = RenderMath.View(camPos, camRot);
         var projection = RenderMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height, near, far);
         var viewProjection = view * projection;
+        viewProjectionFrame = viewProjection;
+        targetWidth = width;
+        targetHeight = height;
         RenderMath.FrustumPlanes(viewProjection, planes);
 
         Collect(registry, camPos, far);
@@ -129,16 +131,15 @@ sealed unsafe partial class SceneRenderer : IDisposable
             lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, settings.QualityLevel >= 2 ? 1f : 0f));
             lit.material.Maps[1].Texture = shadowMap.DepthTexture;
         }
-        else
-        {
-            lit.SetShadow(Matrix4x4.Identity, Vector4.Zero);
-            lit.material.Maps[1].Texture = white;
-        }
+        else lit.material.Maps[1].Texture = white;
+        shadowsFrame = mapShadows;
+        softShadowsFrame = settings.QualityLevel >= 2;
 
         localCountFrame = CollectLocalLights(registry, camPos, far);
         projCountFrame = CollectProjectors(registry, settings);
+        MeasureReach();
         lit.SetLocalLights(localPositions, localColours, localAxes, localCountFrame);
-        lit.SetProjectors(projMatrices, projColours, projInfos, projCountFrame);
+        lit.SetProjectors(projMatrices, projColours, projInfos, projReach, projCountFrame);
         var fog = new Vector2(far * 0.3f, far);
         lit.SetFrame(sunDir, sunLight, ambient, sky, camPos, fog, scale);
 
@@ -207,7 +208,6 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Array.Resize(ref items, items.Length * 2);
         Array.Resize(ref order, items.Length);
         Array.Resize(ref keys, items.Length);
-        Array.Resize(ref materialKeys, items.Length);
     }
 
     /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
@@ -233,6 +233,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         Rlgl.SetBlendMode(BlendMode.Alpha);
         lastSurface = null;
+        lit.ForgetSurfaces();
         // Flat meshes (the ground, road markings) go last: they lie behind nearly everything
         // else, and pixels already hidden by a car or a building then fail the depth test
         // before they are shaded.
@@ -242,16 +243,17 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawOpaqueGroup(bool flat)
     {
-        // Grouped by material, so the surface uniforms change once per material, not per mesh.
+        // Nearest first: a pixel already covered by something nearer fails the depth test before
+        // it is shaded, which on a software rasteriser is most of the cost of a pixel.
         int n = 0;
         for (int i = 0; i < itemCount; i++)
         {
             if (items[i].blended || items[i].mesh.flat != flat) continue;
             order[n] = i;
-            materialKeys[n] = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(items[i].renderer.SharedMaterial ?? DefaultMaterial);
+            keys[n] = items[i].distance - items[i].radius;
             n++;
         }
-        Array.Sort(materialKeys, order, 0, n);
+        Array.Sort(keys, order, 0, n);
         for (int k = 0; k < n; k++) DrawItemNow(ref items[order[k]]);
     }
 
@@ -269,6 +271,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Array.Sort(keys, order, 0, n);
         Rlgl.DisableDepthMask();
         lastSurface = null;
+        lit.ForgetSurfaces();
         for (int k = 0; k < n; k++)
         {
             ref var it = ref items[order[k]];
@@ -282,19 +285,30 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawItemNow(ref DrawItem it)
     {
-        lit.SetReach(Reaching(it.centre, it.radius, projReach, projCountFrame), Reaching(it.centre, it.radius, localReach, localCountFrame));
+        bool lamps = Reaching(it.centre, it.radius, localReach, localCountFrame) > 0;
+        bool projectors = Reaching(it.centre, it.radius, projReach, projCountFrame) > 0;
+        if ((lamps || projectors) && it.mesh.flat && !it.blended) DrawFlatSplit(ref it, lamps, projectors);
+        else DrawItemWith(ref it, lamps, projectors);
+    }
+
+    void DrawItemWith(ref DrawItem it, bool lamps, bool projectors)
+    {
         var m = it.renderer.SharedMaterial ?? DefaultMaterial;
-        if (!ReferenceEquals(m, lastSurface) || lastReceive != it.renderer.receiveShadows)
+        bool receive = it.renderer.receiveShadows;
+        lit.Use(LitShader.Pick(m.RenderMode == RenderMode.Unlit, receive && shadowsFrame, softShadowsFrame, lamps, projectors,
+            m.Glossiness, m.UseVertexColor));
+        if (!ReferenceEquals(m, lastSurface))
         {
-            var tex = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;
-            lit.material.Maps[0].Texture = tex;
+            lit.material.Maps[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;
+            lastSurface = m;
+        }
+        if (!lit.HoldsSurface(m, receive))
+        {
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
-            lit.SetSurface(m.Color.ToVector4(), Rgb(m.EmissionColor),
-                new Vector4(m.Metallic, m.Glossiness, m.UseVertexColor ? 1f : 0f, it.renderer.receiveShadows ? 1f : 0f),
-                new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.RenderMode == RenderMode.Unlit);
-            lastSurface = m;
-            lastReceive = it.renderer.receiveShadows;
+            lit.SetSurface(m, receive, m.Color.ToVector4(), Rgb(m.EmissionColor),
+                new Vector4(m.Metallic, m.Glossiness, m.UseVertexColor ? 1f : 0f, receive ? 1f : 0f),
+                new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         var model = Matrix4x4.Transpose(it.model);

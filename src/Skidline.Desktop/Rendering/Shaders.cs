@@ -9,8 +9,8 @@ static class Shaders
     public const int MaxProjectors = 8;
     public const int MaxLocalLights = 4;
 
+    /// <summary>The lit surface's vertex stage; it takes the same defines as <see cref="LitFragment"/>.</summary>
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -23,29 +23,50 @@ static class Shaders
         out vec3 vWorld;
         out vec3 vNormal;
         out vec2 vUv;
+        // Every value handed down is interpolated for every pixel, so only what the variant reads.
+        #ifdef VERTEX_COLOUR
         out vec4 vColor;
-        // Shadow-map coordinates are linear in the world position, so they are worked out per
-        // vertex and interpolated exactly; only the divide is left per pixel.
-        out vec4 vShadow;
+        #endif
+        #if SHADOW_TAPS > 0
+        // Shadow-map coordinates are linear in the world position (the sun's box is orthographic),
+        // so they are worked out per vertex, already in texture space, and interpolated exactly.
+        out vec3 vShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vWorld = world.xyz;
+        #ifndef UNLIT
             vNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #endif
             vUv = vertexTexCoord * texST.xy + texST.zw;
+        #ifdef VERTEX_COLOUR
             vColor = vertexColor;
-            vShadow = lightVP * world;
+        #endif
+        #if SHADOW_TAPS > 0
+            vec4 s = lightVP * world;
+            vShadow = s.xyz / s.w * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The lit surface, built per feature set by <see cref="LitShader"/>: it prepends the version
+    /// line and defines for what a draw needs (UNLIT, SHADOW_TAPS 1 or 4, LAMPS, PROJECTORS, GLOSS,
+    /// VERTEX_COLOUR). A software rasteriser runs both sides of every branch, masked, so a feature
+    /// left out at compile time is the only kind that costs nothing.
+    /// </summary>
     public const string LitFragment = """
-        #version 330
         in vec3 vWorld;
         in vec3 vNormal;
         in vec2 vUv;
+        #ifdef VERTEX_COLOUR
         in vec4 vColor;
-        in vec4 vShadow;
+        #endif
+        #if SHADOW_TAPS > 0
+        in vec3 vShadow;
+        #endif
         out vec4 finalColor;
 
         uniform sampler2D texture0;
@@ -59,116 +80,154 @@ static class Shaders
         uniform vec3 skyColor;
         uniform vec3 camPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;      // start, end (metres)
+        uniform vec2 fogRange;      // start, 1 / (end - start)
         uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
         uniform mat4 projVP[8];
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
+        uniform vec4 projReach[8];  // bounding sphere of the frustum: centre, radius squared
         uniform int projCount;
         uniform vec4 localPos[4];    // position, range
         uniform vec4 localColor[4];  // colour × intensity, spot flag
         uniform vec4 localDir[4];    // spot axis, cosine of the half angle
         uniform int localCount;
         uniform float outputScale;
-        uniform float unlit;
 
-        float Shadow(vec3 n, float ndl)
+        float FogAmount()
         {
-            if (shadowInfo.x < 0.5 || surface.w < 0.5) return 1.0;
-            vec3 c = vShadow.xyz / vShadow.w * 0.5 + 0.5;
+            float f = clamp((length(vWorld - camPos) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            return f * f * (3.0 - 2.0 * f);
+        }
+
+        #if SHADOW_TAPS > 0
+        // A software rasteriser skips a branch only when all the pixels it shades together take
+        // the other way, so early outs pay off where whole areas agree (off the map, lamp out of reach).
+        float Shadow(float ndl)
+        {
+            vec3 c = vShadow;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
             float z = c.z - bias;
-            float lit;
-            if (shadowInfo.w > 0.5)
-            {
-                // Four taps on a rotated square soften the edge for the price of four lookups.
-                vec2 t = vec2(shadowInfo.y);
-                lit = (z > texture(shadowMap, c.xy + vec2(-0.7, 0.3) * t).r ? 0.0 : 0.25)
-                    + (z > texture(shadowMap, c.xy + vec2(0.3, 0.7) * t).r ? 0.0 : 0.25)
-                    + (z > texture(shadowMap, c.xy + vec2(0.7, -0.3) * t).r ? 0.0 : 0.25)
-                    + (z > texture(shadowMap, c.xy + vec2(-0.3, -0.7) * t).r ? 0.0 : 0.25);
-            }
-            else lit = z > texture(shadowMap, c.xy).r ? 0.0 : 1.0;
+        #if SHADOW_TAPS == 4
+            // Four taps on a rotated square soften the edge for the price of four lookups.
+            vec2 t = vec2(shadowInfo.y);
+            vec4 d = vec4(texture(shadowMap, c.xy + vec2(-0.7, 0.3) * t).r, texture(shadowMap, c.xy + vec2(0.3, 0.7) * t).r,
+                          texture(shadowMap, c.xy + vec2(0.7, -0.3) * t).r, texture(shadowMap, c.xy + vec2(-0.3, -0.7) * t).r);
+            float lit = dot(step(vec4(z), d), vec4(0.25));
+        #else
+            float lit = step(z, texture(shadowMap, c.xy).r);
+        #endif
             return mix(1.0, lit, shadowInfo.z);
         }
+        #endif
+
+        #ifdef LAMPS
+        // A point or spot light with a smooth fall to nothing at its range.
+        void Lamp(int i, vec3 n, vec3 v, vec3 diffuseColor, vec3 f0, float power, float gloss, inout vec3 color)
+        {
+            vec3 toLight = localPos[i].xyz - vWorld;
+            float d2 = dot(toLight, toLight);
+            if (d2 >= localPos[i].w * localPos[i].w) return;
+            float d = sqrt(d2);
+            vec3 ld = toLight / max(d, 1e-4);
+            float fall = 1.0 - d / localPos[i].w;
+            fall *= fall;
+            if (localColor[i].w > 0.5)
+            {
+                float c = dot(-ld, localDir[i].xyz);
+                fall *= smoothstep(localDir[i].w, mix(localDir[i].w, 1.0, 0.3), c);
+            }
+            float lambert = max(dot(n, ld), 0.0);
+        #ifdef GLOSS
+            vec3 hl = normalize(ld + v);
+            float s = pow(max(dot(n, hl), 0.0), power) * gloss;
+            color += (diffuseColor * lambert + f0 * s) * localColor[i].rgb * fall;
+        #else
+            color += diffuseColor * lambert * localColor[i].rgb * fall;
+        #endif
+        }
+        #endif
+
+        #ifdef PROJECTORS
+        // Projector coordinates are worked out here rather than passed down: eight interpolated
+        // vec4s would cost every pixel of every mesh. A sphere test turns most pixels away first.
+        void Project(int i, vec3 n, vec3 albedo, inout vec3 color)
+        {
+            vec3 off = vWorld - projReach[i].xyz;
+            if (dot(off, off) > projReach[i].w) return;
+            vec4 p = projVP[i] * vec4(vWorld, 1.0);
+            if (p.w <= 0.0) return;
+            vec3 q = p.xyz / p.w;
+            if (abs(q.x) >= 1.0 || abs(q.y) >= 1.0 || abs(q.z) >= 1.0) return;
+            float facing = clamp(dot(n, -projInfo[i].yzw) * 2.0, 0.0, 1.0);
+            float spot = (1.0 - smoothstep(0.15, 1.0, length(q.xy))) * facing * projColor[i].a;
+            if (projInfo[i].x > 0.5) color += projColor[i].rgb * spot;
+            else color = mix(color, projColor[i].rgb * (albedo + 0.1), spot);
+        }
+        #endif
 
         void main()
         {
             vec4 albedo = texture(texture0, vUv) * baseColor;
-            if (surface.z > 0.5) albedo *= vColor;
-            if (unlit > 0.5)
-            {
-                float d = length(vWorld - camPos);
-                float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                finalColor = vec4(mix(albedo.rgb + emission, fogColor, f * f * (3.0 - 2.0 * f)) * outputScale, albedo.a);
-                return;
-            }
+        #ifdef VERTEX_COLOUR
+            albedo *= vColor;
+        #endif
+        #ifdef UNLIT
+            finalColor = vec4(mix(albedo.rgb + emission, fogColor, FogAmount()) * outputScale, albedo.a);
+        #else
             vec3 n = normalize(vNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(camPos - vWorld);
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
             float metallic = clamp(surface.x, 0.0, 1.0);
-            float gloss = clamp(surface.y, 0.0, 1.0);
-            float shadow = ndl > 0.0 ? Shadow(n, ndl) : 1.0;
+        #if SHADOW_TAPS > 0
+            float shadow = ndl > 0.0 ? Shadow(ndl) : 1.0;
+        #else
+            float shadow = 1.0;
+        #endif
 
             vec3 diffuseColor = albedo.rgb * (1.0 - metallic * 0.85);
             vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
             float hemi = 0.55 + 0.45 * n.y;
             vec3 color = diffuseColor * (ambient * hemi + sunColor * ndl * shadow);
 
-            vec3 h = normalize(l + v);
+        #if defined(GLOSS) || defined(LAMPS)
+            vec3 v = normalize(camPos - vWorld);
+            float gloss = clamp(surface.y, 0.0, 1.0);
             float power = exp2(gloss * 10.0 + 1.0);
+        #endif
+        #ifdef GLOSS
+            vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), power) * (power + 2.0) / 8.0;
-            float ndv = max(dot(n, v), 0.0);
-            vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - ndv, 5.0) * gloss;
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            float rim2 = rim * rim;
+            vec3 fresnel = f0 + (1.0 - f0) * (rim2 * rim2 * rim) * gloss;
             color += fresnel * sunColor * spec * ndl * shadow * gloss;
 
             // A simple sky-and-ground environment so smooth metal reads as paint rather than plastic.
             vec3 rd = reflect(-v, n);
             vec3 env = rd.y > 0.0 ? mix(skyColor * 1.1, skyColor * 0.6, rd.y) : mix(skyColor * 0.5, ambient * 0.35, min(-rd.y * 3.0, 1.0));
             color += env * fresnel * gloss * gloss;
+        #endif
             color += emission;
 
-            // Lamps: point and spot lights with a smooth fall to nothing at their range.
-            for (int i = 0; i < localCount; i++)
-            {
-                vec3 toLight = localPos[i].xyz - vWorld;
-                float d = length(toLight);
-                if (d >= localPos[i].w) continue;
-                vec3 ld = toLight / max(d, 1e-4);
-                float fall = 1.0 - d / localPos[i].w;
-                fall *= fall;
-                if (localColor[i].w > 0.5)
-                {
-                    float c = dot(-ld, localDir[i].xyz);
-                    fall *= smoothstep(localDir[i].w, mix(localDir[i].w, 1.0, 0.3), c);
-                }
-                float lambert = max(dot(n, ld), 0.0);
-                vec3 hl = normalize(ld + v);
-                float s = pow(max(dot(n, hl), 0.0), power) * gloss;
-                color += (diffuseColor * lambert + f0 * s) * localColor[i].rgb * fall;
-            }
+        #ifdef LAMPS
+            // Unrolled with fixed indices: a loop over a uniform array indexed by a variable gathers
+            // every value for every pixel on a software rasteriser.
+            if (localCount > 0) { Lamp(0, n, v, diffuseColor, f0, power, gloss, color);
+            if (localCount > 1) { Lamp(1, n, v, diffuseColor, f0, power, gloss, color);
+            if (localCount > 2) { Lamp(2, n, v, diffuseColor, f0, power, gloss, color);
+            if (localCount > 3) Lamp(3, n, v, diffuseColor, f0, power, gloss, color); } } }
+        #endif
+        #ifdef PROJECTORS
+            // A loop here, unlike the lamps: eight copies of the projector code make a program too
+            // large for the rasteriser to keep all its compiled variants.
+            for (int i = 0; i < projCount; i++) Project(i, n, albedo.rgb, color);
+        #endif
 
-            // Projector coordinates are worked out here rather than passed down: eight interpolated
-            // vec4s cost every pixel of every mesh, this only the pixels a projector can reach.
-            for (int i = 0; i < projCount; i++)
-            {
-                vec4 p = projVP[i] * vec4(vWorld, 1.0);
-                if (p.w <= 0.0) continue;
-                vec3 q = p.xyz / p.w;
-                if (abs(q.x) >= 1.0 || abs(q.y) >= 1.0 || abs(q.z) >= 1.0) continue;
-                float facing = clamp(dot(n, -projInfo[i].yzw) * 2.0, 0.0, 1.0);
-                float spot = (1.0 - smoothstep(0.15, 1.0, length(q.xy))) * facing * projColor[i].a;
-                if (projInfo[i].x > 0.5) color += projColor[i].rgb * spot;
-                else color = mix(color, projColor[i].rgb * (albedo.rgb + 0.1), spot);
-            }
-
-            float dist = length(vWorld - camPos);
-            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
+            color = mix(color, fogColor, FogAmount());
             finalColor = vec4(color * outputScale, albedo.a);
+        #endif
         }
         """;
 
