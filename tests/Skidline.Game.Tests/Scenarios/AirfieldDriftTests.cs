@@ -80,4 +80,28 @@ public class AirfieldDriftTests
         s.Run(2f);
         Assert.True(s.Speed > 10f, $"speed {s.Speed} after resuming");
     }
+
+    [Theory]
+    [InlineData("Restart Button")]
+    [InlineData("Exit Button")]
+    public void Restarting_or_quitting_from_the_pause_panel_keeps_the_visit_s_drift_money(string buttonName)
+    {
+        var s = new AirfieldSession(store: p => p.SetInt("CashMoney", 571));
+        var m = s.Manager;
+        m.driftMoney = 250.75f;
+        s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
+        s.World.Find("Overlay Canvas/Pause Panel/Pause Box/" + buttonName)!.GetComponent<Button>()!.Click();
+        s.Run(5f);
+
+        Assert.Equal(821, s.World.Prefs().GetInt("CashMoney"));
+        if (buttonName == "Restart Button")
+        {
+            // a fresh visit in a fresh level starts from nothing and pays nothing twice
+            Assert.NotSame(m, s.Manager);
+            Assert.Equal(0f, s.Manager.driftMoney);
+            s.Manager.SaveDatabase();
+            Assert.Equal(821, s.World.Prefs().GetInt("CashMoney"));
+        }
+        else Assert.True(s.World.Application.QuitRequested);
+    }
 }
