@@ -59,7 +59,7 @@ public class AirfieldDriftTests
         {
             garage.Click();
             Assert.False(m.pausePanel!.ActiveSelf);
-            s.Run(5f);   // the 2 s wait runs at the paused half speed
+            s.Run(5f);
             Assert.Equal(AirfieldScene.Name, s.World.Scenes.ActiveScene.Name);
             Assert.False(m.darkPage!.ActiveSelf);
             Assert.True(m.pausePanel!.ActiveInHierarchy, $"trip {trip}: the pause panel is back");
@@ -103,5 +103,30 @@ public class AirfieldDriftTests
             Assert.Equal(821, s.World.Prefs().GetInt("CashMoney"));
         }
         else Assert.True(s.World.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_panel_shows_the_loading_overlay_at_once_and_is_back_in_the_level_within_three_seconds()
+    {
+        var s = new AirfieldSession();
+        var m = s.Manager;
+        s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
+        s.Run(0.5f);
+        Assert.Equal(0.5f, s.World.Time.TimeScale);   // the paused level runs at half speed
+        s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Restart Button")!.GetComponent<Button>()!.Click();
+        s.Run(AirfieldSession.Frame);
+
+        var loader = Skidline.Game.Startup.Loading.Instance(s.World);
+        Assert.NotNull(loader);
+        Assert.True(loader.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("Loading %", loader.loadingText!.text);
+
+        // The wait before the load is the same two seconds whether the level was paused or not.
+        s.RunUntil(() => !ReferenceEquals(m, s.Manager), 3f);
+        Assert.NotSame(m, s.Manager);
+        s.Run(0.5f);
+        Assert.False(loader.GameObject.ActiveInHierarchy);
+        Assert.False(s.Manager.darkPage!.ActiveSelf);
+        Assert.Equal(1f, s.World.Time.TimeScale);
     }
 }
