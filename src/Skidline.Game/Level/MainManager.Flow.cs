@@ -85,6 +85,9 @@ public partial class MainManager
             case "Pause The Game":
                 gas = reverse = left = right = boost = handbrake = brake = braker = false;
                 pause = true;
+                // An open handling list draws above every canvas and takes the next click to
+                // close itself: left open it would float over the pause panel and eat RESUME.
+                vehicleController?.Hide();
                 break;
             case "Play The Game":
                 pause = false;

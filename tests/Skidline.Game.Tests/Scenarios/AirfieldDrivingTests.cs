@@ -172,4 +172,18 @@ public class AirfieldDrivingTests
         s.Run(2f);
         Assert.True(s.Speed > resumed + 5f, $"speed {s.Speed} after resuming at {resumed}");
     }
+
+    [Fact]
+    public void Pausing_closes_an_open_handling_list_so_it_does_not_float_over_the_pause_panel_and_take_the_resume_click()
+    {
+        var s = new AirfieldSession();
+        s.Run(0.3f);
+        var handling = s.Manager.vehicleController!;
+        s.Manager.ShowDropdown();
+        Assert.True(handling.IsExpanded);
+        s.Tap(KeyCode.Escape);
+        Assert.True(s.Manager.pausePanel!.ActiveSelf);
+        Assert.False(handling.IsExpanded);
+        Assert.Equal(0, handling.value);
+    }
 }
