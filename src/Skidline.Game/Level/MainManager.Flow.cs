@@ -85,6 +85,9 @@ public partial class MainManager
             case "Pause The Game":
                 gas = reverse = left = right = boost = handbrake = brake = braker = false;
                 pause = true;
+                // An open handling list draws above every canvas and takes the next click to
+                // close itself: left open it would float over the pause panel and eat RESUME.
+                vehicleController?.Hide();
                 break;
             case "Play The Game":
                 pause = false;
@@ -118,15 +121,19 @@ public partial class MainManager
         // The interstitial and its longer wait come with the ad manager's connectivity report;
         // without one the level is left as if offline: sound back on, then a 2 s wait.
         World.Listener.Pause = false;
-        // The wait stays, but the player sees at once that the button was taken.
+        // The wait stays, but the player sees at once that the button was taken: the loader's
+        // overlay comes up at 0 % over the dark page.
         pausePanel?.SetActive(false);
         darkPage?.SetActive(true);
+        Loading.ShowPending(World);
         StartSequence(ChangeLevelAfter(LeaveDelay));
     }
 
     IEnumerator ChangeLevelAfter(float seconds)
     {
-        yield return Wait.Seconds(seconds);
+        // Counted in real seconds: a level left from the pause panel runs at half speed, which
+        // would hold the player on the loading screen twice as long.
+        yield return Wait.RealSeconds(seconds);
         ChangeLevel();
     }
 

@@ -23,6 +23,8 @@ public sealed class Loading : Component
 
     int shownPercent = -1;
     bool shownTurkish;
+    /// <summary>Shown ahead of a load that has not started yet (the level's short wait before it leaves).</summary>
+    bool pending;
 
     /// <summary>
     /// The world's loader, empty until its first scene change. It is kept per world rather than
@@ -33,34 +35,55 @@ public sealed class Loading : Component
     /// <summary>Starts replacing the loaded scenes with <paramref name="sceneName"/>; returns at once.</summary>
     public static void LoadScene(World world, string sceneName)
     {
-        var slot = world.Services.GetOrAdd(() => new LoaderSlot());
-        if (!slot.Loader.Exists())
-        {
-            var template = world.FindTemplate(TemplateName) ?? LoadingLevelTemplate.Build(world);
-            var copy = world.Instantiate(template);
-            world.DontDestroyOnLoad(copy);
-            slot.Loader = copy.GetComponent<Loading>();
-            if (slot.Loader == null)
-            {
-                world.Log.Error($"The '{TemplateName}' template has no loader on its root.");
-                world.Destroy(copy);
-                return;
-            }
-            slot.Loader.loadingInstance = copy;
-        }
-        var loader = slot.Loader;
+        var loader = Ensure(world);
+        if (loader == null) return;
         loader.GameObject.SetActive(true);
         loader.shownPercent = -1;
+        loader.pending = false;
         var op = world.Scenes.LoadAsync(sceneName);
         op.AllowSceneActivation = false;
         loader.loadingOperation = op;
         op.Completed += loader.OnLoadOperationComplete;
-        loader.WriteLabel();
+        loader.WriteLabel(op.Progress);
+    }
+
+    /// <summary>
+    /// Shows the overlay at 0 % for a scene change that <see cref="LoadScene"/> will start in a
+    /// moment, so the player sees the level being left rather than a blank screen.
+    /// </summary>
+    public static void ShowPending(World world)
+    {
+        var loader = Ensure(world);
+        if (loader == null) return;
+        loader.GameObject.SetActive(true);
+        loader.shownPercent = -1;
+        loader.pending = true;
+        loader.loadingOperation = null;
+        loader.WriteLabel(0f);
+    }
+
+    static Loading? Ensure(World world)
+    {
+        var slot = world.Services.GetOrAdd(() => new LoaderSlot());
+        if (slot.Loader.Exists()) return slot.Loader;
+        var template = world.FindTemplate(TemplateName) ?? LoadingLevelTemplate.Build(world);
+        var copy = world.Instantiate(template);
+        world.DontDestroyOnLoad(copy);
+        slot.Loader = copy.GetComponent<Loading>();
+        if (slot.Loader == null)
+        {
+            world.Log.Error($"The '{TemplateName}' template has no loader on its root.");
+            world.Destroy(copy);
+            return null;
+        }
+        slot.Loader.loadingInstance = copy;
+        return slot.Loader;
     }
 
     protected internal override void Update()
     {
         var op = loadingOperation;
+        if (op == null && pending) return;
         if (op == null || op.Failed)
         {
             // Nothing to wait for: a scene that is not there leaves the player where they were.
@@ -74,13 +97,13 @@ public sealed class Loading : Component
             return;
         }
         if (loadingImage != null && loadingImage.Enabled) op.AllowSceneActivation = true;
-        WriteLabel();
+        WriteLabel(op.Progress);
     }
 
-    void WriteLabel()
+    void WriteLabel(float progress)
     {
-        if (loadingText == null || loadingOperation == null) return;
-        int percent = (int)MathF.Round(loadingOperation.Progress * 100f, MidpointRounding.AwayFromZero);
+        if (loadingText == null) return;
+        int percent = (int)MathF.Round(progress * 100f, MidpointRounding.AwayFromZero);
         bool turkish = GamePrefs.IsTurkish(World);
         if (percent == shownPercent && turkish == shownTurkish) return;
         shownPercent = percent;

@@ -36,7 +36,10 @@ public sealed partial class VehicleController
         var m = mainManager;
         if (!m.mobileController)
         {
-            KeyboardControls(dt);
+            // Pausing lets go of the on-screen pedals; the keys are let go of the same way, so
+            // nothing drives, shifts or stops the engine behind the pause panel.
+            if (m.pause) ReleaseKeyboardControls(dt);
+            else KeyboardControls(dt);
             HudButtonsOverKeyboard(m);
             return;
         }
@@ -120,6 +123,14 @@ public sealed partial class VehicleController
         seenRight = m.rightindicator;
         seenMiddle = m.middleindicator;
         seenToggles = true;
+    }
+
+    void ReleaseKeyboardControls(float dt)
+    {
+        motorInput = 0f;
+        FollowSteering(0f, SteerFollowRate(), dt);
+        brakeKey = handbrakeKey = brakerKey = boostKey = false;
+        startEngineKey = resetKey = false;
     }
 
     bool HeldFlag(bool current, KeyCode key)

@@ -267,6 +267,9 @@ public sealed partial class VehicleController : Component
                 ResetAction();
                 resetTimer = 0f;
             }
+            // The righting comes by itself; a RESET press meanwhile is dropped, or it would lift
+            // the car a second time the moment it is back on its wheels.
+            if (mainManager != null) mainManager.reset = false;
             return;
         }
         if (!resetKey) return;

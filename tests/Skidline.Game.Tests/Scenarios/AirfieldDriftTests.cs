@@ -59,7 +59,7 @@ public class AirfieldDriftTests
         {
             garage.Click();
             Assert.False(m.pausePanel!.ActiveSelf);
-            s.Run(5f);   // the 2 s wait runs at the paused half speed
+            s.Run(5f);
             Assert.Equal(AirfieldScene.Name, s.World.Scenes.ActiveScene.Name);
             Assert.False(m.darkPage!.ActiveSelf);
             Assert.True(m.pausePanel!.ActiveInHierarchy, $"trip {trip}: the pause panel is back");
@@ -79,5 +79,54 @@ public class AirfieldDriftTests
         s.Hold(KeyCode.W, true);
         s.Run(2f);
         Assert.True(s.Speed > 10f, $"speed {s.Speed} after resuming");
+    }
+
+    [Theory]
+    [InlineData("Restart Button")]
+    [InlineData("Exit Button")]
+    public void Restarting_or_quitting_from_the_pause_panel_keeps_the_visit_s_drift_money(string buttonName)
+    {
+        var s = new AirfieldSession(store: p => p.SetInt("CashMoney", 571));
+        var m = s.Manager;
+        m.driftMoney = 250.75f;
+        s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
+        s.World.Find("Overlay Canvas/Pause Panel/Pause Box/" + buttonName)!.GetComponent<Button>()!.Click();
+        s.Run(5f);
+
+        Assert.Equal(821, s.World.Prefs().GetInt("CashMoney"));
+        if (buttonName == "Restart Button")
+        {
+            // a fresh visit in a fresh level starts from nothing and pays nothing twice
+            Assert.NotSame(m, s.Manager);
+            Assert.Equal(0f, s.Manager.driftMoney);
+            s.Manager.SaveDatabase();
+            Assert.Equal(821, s.World.Prefs().GetInt("CashMoney"));
+        }
+        else Assert.True(s.World.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_panel_shows_the_loading_overlay_at_once_and_is_back_in_the_level_within_three_seconds()
+    {
+        var s = new AirfieldSession();
+        var m = s.Manager;
+        s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
+        s.Run(0.5f);
+        Assert.Equal(0.5f, s.World.Time.TimeScale);   // the paused level runs at half speed
+        s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Restart Button")!.GetComponent<Button>()!.Click();
+        s.Run(AirfieldSession.Frame);
+
+        var loader = Skidline.Game.Startup.Loading.Instance(s.World);
+        Assert.NotNull(loader);
+        Assert.True(loader.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("Loading %", loader.loadingText!.text);
+
+        // The wait before the load is the same two seconds whether the level was paused or not.
+        s.RunUntil(() => !ReferenceEquals(m, s.Manager), 3f);
+        Assert.NotSame(m, s.Manager);
+        s.Run(0.5f);
+        Assert.False(loader.GameObject.ActiveInHierarchy);
+        Assert.False(s.Manager.darkPage!.ActiveSelf);
+        Assert.Equal(1f, s.World.Time.TimeScale);
     }
 }

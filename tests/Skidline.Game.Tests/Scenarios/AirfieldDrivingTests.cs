@@ -144,4 +144,46 @@ public class AirfieldDrivingTests
         Assert.Equal("START", look.caption.text);
         Assert.Equal(IgnitionButtonLook.OffFace, look.face.color);
     }
+
+    [Fact]
+    public void While_paused_the_driving_keys_do_nothing_and_a_key_held_into_the_pause_drives_again_only_after_it()
+    {
+        var s = new AirfieldSession();
+        s.Tap(KeyCode.T);
+        s.Run(2.5f);
+        s.Hold(KeyCode.W, true);
+        s.Run(3f);
+        s.Tap(KeyCode.Escape);
+        Assert.True(s.Manager.pause);
+        // the car rolls on at the paused half speed, but nothing pushes it
+        s.Run(1f);
+        float coasting = s.Speed;
+        s.Run(2f);
+        Assert.True(s.Speed < coasting, $"speed {s.Speed} after {coasting}");
+        s.Tap(KeyCode.F);
+        s.Tap(KeyCode.T);
+        s.Run(1f);
+        Assert.False(s.Car.boostKey);
+        Assert.True(s.Car.canControl);
+
+        s.Tap(KeyCode.Escape);
+        Assert.False(s.Manager.pause);
+        float resumed = s.Speed;
+        s.Run(2f);
+        Assert.True(s.Speed > resumed + 5f, $"speed {s.Speed} after resuming at {resumed}");
+    }
+
+    [Fact]
+    public void Pausing_closes_an_open_handling_list_so_it_does_not_float_over_the_pause_panel_and_take_the_resume_click()
+    {
+        var s = new AirfieldSession();
+        s.Run(0.3f);
+        var handling = s.Manager.vehicleController!;
+        s.Manager.ShowDropdown();
+        Assert.True(handling.IsExpanded);
+        s.Tap(KeyCode.Escape);
+        Assert.True(s.Manager.pausePanel!.ActiveSelf);
+        Assert.False(handling.IsExpanded);
+        Assert.Equal(0, handling.value);
+    }
 }

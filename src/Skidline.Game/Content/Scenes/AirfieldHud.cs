@@ -34,7 +34,7 @@ sealed class AirfieldHud
     readonly List<Label> driftTexts = new();
     Label cameraText = null!;
     GameObject keyHelp = null!;
-    Button pauseButton = null!, resumeButton = null!, garageButton = null!;
+    Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, exitButton = null!;
 
     AirfieldHud(World world) => this.world = world;
 
@@ -207,9 +207,9 @@ sealed class AirfieldHud
         Label(world, box.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -30), V(560, 90), "PAUSED", 64f, Text);
         var size = V(460, 92);
         resumeButton = Button(world, box.Transform, "Resume Button", TopCenter, V(0.5f, 1), V(0, -150), size, "RESUME", 36f, face: new Color(0.12f, 0.42f, 0.2f, 0.95f));
-        Tap(Button(world, box.Transform, "Restart Button", TopCenter, V(0.5f, 1), V(0, -260), size, "RESTART", 36f), "LoadedLevel", "Restart");
+        restartButton = Button(world, box.Transform, "Restart Button", TopCenter, V(0.5f, 1), V(0, -260), size, "RESTART", 36f);
         garageButton = Button(world, box.Transform, "Garage Button", TopCenter, V(0.5f, 1), V(0, -370), size, "GARAGE", 36f);
-        Tap(Button(world, box.Transform, "Exit Button", TopCenter, V(0.5f, 1), V(0, -480), size, "EXIT", 36f, face: new Color(0.45f, 0.1f, 0.1f, 0.95f)), "LoadedLevel", "Exit");
+        exitButton = Button(world, box.Transform, "Exit Button", TopCenter, V(0.5f, 1), V(0, -480), size, "EXIT", 36f, face: new Color(0.45f, 0.1f, 0.1f, 0.95f));
         dim.SetActive(false);
     }
 
@@ -253,8 +253,11 @@ sealed class AirfieldHud
         pauseButton.Clicked += () => pause.SetActive(true);
         resumeButton.Bind(m, "Pause", "Play The Game");
         resumeButton.Clicked += () => pause.SetActive(false);
-        // Going back to the garage ends the visit, so the visit's drift money is stored first.
+        // Restarting, going back to the garage and quitting each end the visit, so the visit's
+        // drift money is stored first; a restart would otherwise throw it away with the level.
+        restartButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Restart");
         garageButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Garage");
+        exitButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Exit");
 
         m.canvas = canvas;
         m.buttonUI = controlSets[0];
