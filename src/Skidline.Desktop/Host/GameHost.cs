@@ -56,6 +56,8 @@ sealed class GameHost
             world.EndFrame();
             frames++;
         }
+        // Components keep what they hold (the level's money) before the preferences are written.
+        world.NotifyQuitting();
         foreach (var shot in pendingShots)
             world.Log.Warning($"Screenshot at {shot.Time} s was not taken: the run ended first ({shot.Path}).");
         return ExitCodes.Ok;

@@ -71,6 +71,8 @@ public abstract class Component : EngineObject
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>Called once when the run ends normally (quit, window closed, Ctrl+C), before the preferences are written.</summary>
+    protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Called on a fresh copy made by Instantiate, after its references were remapped; reset native handles here.</summary>
     protected internal virtual void OnCloned() { }

@@ -248,6 +248,27 @@ public sealed partial class World
         ProcessDestroyQueue();
     }
 
+    /// <summary>
+    /// Tells every enabled component of the running scenes that the run is ending, so it can put
+    /// what it holds in the preference store before that is written. Calling it again does nothing.
+    /// </summary>
+    public void NotifyQuitting()
+    {
+        if (quitNotified) return;
+        quitNotified = true;
+        var enabled = new List<Component>();
+        foreach (var scene in RunningScenes())
+            foreach (var go in scene.objects)
+            {
+                if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+                foreach (var c in go.components)
+                    if (c.IsActiveAndEnabled) enabled.Add(c);
+            }
+        foreach (var c in enabled) Guard(c, static c => c.OnApplicationQuit(), "OnApplicationQuit");
+    }
+
+    bool quitNotified;
+
     /// <summary>Ends the frame's input after drawing: one-frame key flags clear, ended touches go.</summary>
     public void EndFrame() => Input.EndFrame();
 

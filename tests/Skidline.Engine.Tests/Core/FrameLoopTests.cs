@@ -122,6 +122,25 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Quitting_reaches_enabled_components_of_the_level_and_the_survivors_once()
+    {
+        var world = TestWorlds.Quiet();
+        var journal = new List<string>();
+        TestWorlds.Add(world, "level", journal);
+        var kept = TestWorlds.Add(world, "kept", journal);
+        world.DontDestroyOnLoad(kept.GameObject);
+        TestWorlds.Add(world, "off", journal).Enabled = false;
+        var hidden = TestWorlds.Add(world, "hidden", journal);
+        hidden.GameObject.SetActive(false);
+        world.Tick(0.02f);
+        journal.Clear();
+
+        world.NotifyQuitting();
+        world.NotifyQuitting();
+        Assert.Equal(new[] { "level.Quit", "kept.Quit" }, journal);
+    }
+
+    [Fact]
     public void Destroy_waits_for_the_end_of_the_frame_and_a_delay_counts_game_time()
     {
         var world = TestWorlds.Quiet();

@@ -18,6 +18,7 @@ public class Recorder : Component
     protected internal override void FixedUpdate() => Note("Fixed");
     protected internal override void LateUpdate() => Note("Late");
     protected internal override void OnDestroy() => Note("OnDestroy");
+    protected internal override void OnApplicationQuit() => Note("Quit");
 }
 
 static class TestWorlds

@@ -179,4 +179,21 @@ public class DriftScoringTests
         Assert.Equal(expected, level.World.Prefs().GetInt("CashMoney"));
         Assert.Equal(money, level.Manager.driftMoney);
     }
+
+    [Fact]
+    public void Quitting_keeps_the_banked_money_once_even_after_a_save()
+    {
+        var level = new LevelFixture(prepare: w => w.Prefs().SetInt("CashMoney", 100));
+        level.Manager.driftMoney = 40.5f;
+        level.World.NotifyQuitting();
+        Assert.Equal(140, level.World.Prefs().GetInt("CashMoney"));
+
+        var saved = new LevelFixture(prepare: w => w.Prefs().SetInt("CashMoney", 100));
+        saved.Manager.driftMoney = 40.5f;
+        saved.Manager.SaveDatabase();
+        saved.Manager.driftMoney = 60f;
+        saved.World.NotifyQuitting();
+        saved.World.NotifyQuitting();
+        Assert.Equal(160, saved.World.Prefs().GetInt("CashMoney"));
+    }
 }
