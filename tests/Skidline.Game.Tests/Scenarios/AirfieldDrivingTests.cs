@@ -146,6 +146,31 @@ public class AirfieldDrivingTests
     }
 
     [Fact]
+    public void The_switch_buttons_light_up_while_what_they_switch_is_on()
+    {
+        var s = new AirfieldSession();
+        var looks = s.World.FindObjectsOfType<HudToggleLook>().ToDictionary(l => l.which);
+        Assert.Equal(5, looks.Count);
+        Assert.All(looks.Values, l => Assert.Equal(HudKit.ButtonFace, l.face!.color));
+
+        s.Tap(KeyCode.L);
+        s.Tap(KeyCode.Q);
+        s.Manager.GeyKeyInquiry("Slowy");
+        s.Run(0.1f);
+        Assert.Equal(HudToggleLook.HeadlightFace, looks[HudToggleLook.Switch.Headlights].face!.color);
+        Assert.Equal(HudToggleLook.IndicatorFace, looks[HudToggleLook.Switch.LeftIndicator].face!.color);
+        Assert.Equal(HudToggleLook.SlowMotionFace, looks[HudToggleLook.Switch.SlowMotion].face!.color);
+        Assert.Equal(HudKit.ButtonFace, looks[HudToggleLook.Switch.RightIndicator].face!.color);
+        Assert.Equal(HudKit.ButtonFace, looks[HudToggleLook.Switch.Hazards].face!.color);
+
+        s.Tap(KeyCode.Q);
+        s.Tap(KeyCode.Z);
+        s.Run(0.1f);
+        Assert.Equal(HudKit.ButtonFace, looks[HudToggleLook.Switch.LeftIndicator].face!.color);
+        Assert.Equal(HudToggleLook.IndicatorFace, looks[HudToggleLook.Switch.Hazards].face!.color);
+    }
+
+    [Fact]
     public void While_paused_the_driving_keys_do_nothing_and_a_key_held_into_the_pause_drives_again_only_after_it()
     {
         var s = new AirfieldSession();

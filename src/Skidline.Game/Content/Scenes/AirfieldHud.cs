@@ -86,7 +86,7 @@ sealed class AirfieldHud
         pauseButton = Button(world, root, "Pause Button", TopLeft, V(0, 1), V(28, -28), size, "II", 40f);
         Tap(Button(world, root, "Camera Button", TopLeft, V(0, 1), V(28 + 122, -28), size, "CAM", 26f), "GeyKeyInquiry", "Camera");
         Tap(Button(world, root, "Reset Button", TopLeft, V(0, 1), V(28 + 244, -28), size, "RESET", 24f), "GeyKeyInquiry", "Reset");
-        Tap(Button(world, root, "Slow Motion Button", TopLeft, V(0, 1), V(28 + 366, -28), size, "SLOW", 24f), "GeyKeyInquiry", "Slowy");
+        Lit(Tap(Button(world, root, "Slow Motion Button", TopLeft, V(0, 1), V(28 + 366, -28), size, "SLOW", 24f), "GeyKeyInquiry", "Slowy"), HudToggleLook.Switch.SlowMotion);
 
         var ignition = Button(world, root, "Ignition Button", TopRight, V(1, 1), V(-28, -28), size, IgnitionButtonLook.StartCaption, 22f, round: true, face: IgnitionButtonLook.OffFace);
         Tap(ignition, "GeyKeyInquiry", "Ignition");
@@ -95,10 +95,10 @@ sealed class AirfieldHud
             l.face = ignition.GetComponent<Image>();
             l.caption = ignition.GetComponentInChildren<Label>();
         });
-        Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights");
-        Tap(Button(world, root, "Right Indicator Button", TopRight, V(1, 1), V(-28 - 244, -28), size, ">", 44f), "GeyKeyInquiry", "Right");
-        Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle");
-        Tap(Button(world, root, "Left Indicator Button", TopRight, V(1, 1), V(-28 - 488, -28), size, "<", 44f), "GeyKeyInquiry", "Left");
+        Lit(Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights"), HudToggleLook.Switch.Headlights);
+        Lit(Tap(Button(world, root, "Right Indicator Button", TopRight, V(1, 1), V(-28 - 244, -28), size, ">", 44f), "GeyKeyInquiry", "Right"), HudToggleLook.Switch.RightIndicator);
+        Lit(Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle"), HudToggleLook.Switch.Hazards);
+        Lit(Tap(Button(world, root, "Left Indicator Button", TopRight, V(1, 1), V(-28 - 488, -28), size, "<", 44f), "GeyKeyInquiry", "Left"), HudToggleLook.Switch.LeftIndicator);
 
         // handling preset chooser with its opener
         var drop = Rect(world, root, "Handling Dropdown", TopRight, V(1, 1), V(-28, -150), V(346, 72));
@@ -222,7 +222,17 @@ sealed class AirfieldHud
     }
 
     void Hold(Button b, string operation, string pressed, string released) => held.Add((b, operation, pressed, released));
-    void Tap(Button b, string operation, string? argument) => taps.Add((b, operation, argument));
+    Button Tap(Button b, string operation, string? argument)
+    {
+        taps.Add((b, operation, argument));
+        return b;
+    }
+
+    static void Lit(Button b, HudToggleLook.Switch which)
+    {
+        var face = b.GetComponent<Image>();
+        b.GameObject.AddComponent<HudToggleLook>(l => { l.which = which; l.face = face; });
+    }
 
     /// <summary>A soft glow along the screen's edges, clear in the middle.</summary>
     static Texture2D EdgeGlow()
