@@ -109,23 +109,9 @@ public static class CockpitDressing
         var column = world.CreateObject("Steering Column", cockpit.Transform);
         column.Transform.LocalPosition = hub;
         column.Transform.LocalRotation = tilt;
-        var wheel = world.CreateObject("SteeringWheel", column.Transform);
-        wheel.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = PartMeshes.SteeringWheel(RimRadius, RimGrip);
-            r.SharedMaterial = Grip;
-            r.castShadows = false;
-            r.receiveShadows = false;
-        });
+        var wheel = Part(world, column, "SteeringWheel", PartMeshes.SteeringWheel(RimRadius, RimGrip), Grip);
         // a pale stripe at the rim's top shows how far the wheel is turned, even with the spokes under the dials
-        var marker = world.CreateObject("Centre Stripe", wheel.Transform);
-        marker.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = PartMeshes.RimStripe(RimRadius, RimGrip);
-            r.SharedMaterial = Stripe;
-            r.castShadows = false;
-            r.receiveShadows = false;
-        });
+        Part(world, wheel, "Centre Stripe", PartMeshes.RimStripe(RimRadius, RimGrip), Stripe);
         steeringWheel = wheel.Transform;
 
         var dials = new MeshBuilder();
@@ -173,7 +159,7 @@ public static class CockpitDressing
         return cockpit;
     }
 
-    static void Part(World world, GameObject parent, string name, Mesh mesh, Material material)
+    static GameObject Part(World world, GameObject parent, string name, Mesh mesh, Material material)
     {
         var go = world.CreateObject(name, parent.Transform);
         go.AddComponent<MeshRenderer>(r =>
@@ -183,6 +169,7 @@ public static class CockpitDressing
             r.castShadows = false;
             r.receiveShadows = false;
         });
+        return go;
     }
 
     static void Strut(MeshBuilder b, Vector3 from, Vector3 to, float width, float depth)
