@@ -247,7 +247,6 @@ static class Shaders
 
     /// <summary>Particles and trails drawn through the batch: texture × vertex colour, faded into the fog by view depth.</summary>
     public const string EffectVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
@@ -264,8 +263,11 @@ static class Shaders
         }
         """;
 
+    /// <summary>
+    /// Particles and trails; with SOFT_SPOT defined (after the version line) the round spot an
+    /// effect without its own texture wears is worked out from the coordinates instead of read.
+    /// </summary>
     public const string EffectFragment = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float viewDepth;
@@ -277,7 +279,15 @@ static class Shaders
         uniform float outputScale;
         void main()
         {
+        #ifdef SOFT_SPOT
+            // Smoke piles up a hundred layers deep on a few tiles of the picture, and those tiles
+            // hold up the whole frame: a few multiplies in place of a filtered texture lookup.
+            vec2 d = fragTexCoord * 2.0 - 1.0;
+            float a = clamp(1.0 - dot(d, d), 0.0, 1.0);
+            vec4 c = vec4(1.0, 1.0, 1.0, a * a) * fragColor;
+        #else
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+        #endif
             float fog = clamp((viewDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             // Additive light fades to nothing in fog; blended smoke takes the fog's colour.
