@@ -33,7 +33,7 @@ sealed unsafe partial class SceneRenderer
 
     static EffectProgram CompileEffect(string defines)
     {
-        var shader = Raylib.LoadShaderFromMemory("#version 330\n" + Shaders.EffectVertex, "#version 330\n" + defines + Shaders.EffectFragment);
+        var shader = Raylib.LoadShaderFromMemory("#version 330\n" + defines + Shaders.EffectVertex, "#version 330\n" + defines + Shaders.EffectFragment);
         return new EffectProgram
         {
             shader = shader,
