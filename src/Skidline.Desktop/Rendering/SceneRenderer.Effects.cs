@@ -12,40 +12,42 @@ sealed unsafe partial class SceneRenderer
 {
     const int Quads = 7; // RL_QUADS
 
-    Shader effectShader;
-    int effectFogColor, effectFogRange, effectAdditive, effectScale;
-    RTexture softDot;
+    /// <summary>The effect program and where its uniforms sit.</summary>
+    struct EffectProgram
+    {
+        public Shader shader;
+        public int fogColor, fogRange, additive, scale;
+    }
+
+    // Textured effects, and those without a texture of their own, which get a soft round spot.
+    EffectProgram texturedEffect, spotEffect;
+    EffectProgram boundEffect;
     float[] particleKeys = new float[1024];
     int[] particleOrder = new int[1024];
 
     void CreateEffects()
     {
-        effectShader = Raylib.LoadShaderFromMemory(Shaders.EffectVertex, Shaders.EffectFragment);
-        effectFogColor = Raylib.GetShaderLocation(effectShader, "fogColor");
-        effectFogRange = Raylib.GetShaderLocation(effectShader, "fogRange");
-        effectAdditive = Raylib.GetShaderLocation(effectShader, "additive");
-        effectScale = Raylib.GetShaderLocation(effectShader, "outputScale");
+        texturedEffect = CompileEffect("");
+        spotEffect = CompileEffect("#define SOFT_SPOT\n");
+    }
 
-        // A round spot with a soft edge: what a particle without its own texture looks like.
-        const int size = 64;
-        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.Blank);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float a = Mathf.Clamp01(1f - (dx * dx + dy * dy));
-                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * a * 255)));
-            }
-        softDot = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref softDot);
-        Raylib.SetTextureFilter(softDot, TextureFilter.Trilinear);
+    static EffectProgram CompileEffect(string defines)
+    {
+        var shader = Raylib.LoadShaderFromMemory("#version 330\n" + defines + Shaders.EffectVertex, "#version 330\n" + defines + Shaders.EffectFragment);
+        return new EffectProgram
+        {
+            shader = shader,
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor"),
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange"),
+            additive = Raylib.GetShaderLocation(shader, "additive"),
+            scale = Raylib.GetShaderLocation(shader, "outputScale"),
+        };
     }
 
     void DisposeEffects()
     {
-        Raylib.UnloadShader(effectShader);
-        Raylib.UnloadTexture(softDot);
+        Raylib.UnloadShader(texturedEffect.shader);
+        Raylib.UnloadShader(spotEffect.shader);
     }
 
     void DrawEffects(RenderRegistry registry, World world, Vector3 camPos, Quaternion camRot, Vector3 sky, Vector2 fog, float scale)
@@ -55,10 +57,10 @@ sealed unsafe partial class SceneRenderer
         if (particleSystems.Count == 0 && trails.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(effectShader);
-        Raylib.SetShaderValue(effectShader, effectFogColor, sky * scale, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(effectShader, effectFogRange, fog, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(effectShader, effectScale, scale, ShaderUniformDataType.Float);
+        SetEffectFrame(texturedEffect, sky * scale, fog, scale);
+        SetEffectFrame(spotEffect, sky * scale, fog, scale);
+        boundEffect = spotEffect;
+        Raylib.BeginShaderMode(boundEffect.shader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
 
@@ -80,16 +82,24 @@ sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    static void SetEffectFrame(in EffectProgram p, Vector3 fogColour, Vector2 fog, float scale)
+    {
+        Raylib.SetShaderValue(p.shader, p.fogColor, fogColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.shader, p.fogRange, fog, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(p.shader, p.scale, scale, ShaderUniformDataType.Float);
+    }
+
     /// <summary>Binds the look of an effect: its texture (or the soft spot) and its blending.</summary>
     bool Bind(Engine.Rendering.Material? m, out EColor tint)
     {
         bool additive = m != null && m.RenderMode == RenderMode.Additive;
         tint = m?.Color ?? EColor.White;
-        var tex = m?.MainTexture != null ? textures.Get(m.MainTexture, frame) : softDot;
         Rlgl.DrawRenderBatchActive();
+        boundEffect = m?.MainTexture != null ? texturedEffect : spotEffect;
+        Rlgl.SetShader(boundEffect.shader.Id, boundEffect.shader.Locs);
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-        Raylib.SetShaderValue(effectShader, effectAdditive, additive ? 1f : 0f, ShaderUniformDataType.Float);
-        Rlgl.SetTexture(tex.Id);
+        Raylib.SetShaderValue(boundEffect.shader, boundEffect.additive, additive ? 1f : 0f, ShaderUniformDataType.Float);
+        Rlgl.SetTexture(m?.MainTexture != null ? textures.Get(m.MainTexture, frame).Id : 0);
         return additive;
     }
 

@@ -211,7 +211,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
-    internal void DrawCasters(Vector3 focus, float radius)
+    internal void DrawCasters(Vector3 focus, float radius, in Matrix4x4 lightViewProjection)
     {
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < itemCount; i++)
@@ -222,10 +222,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
             // A level ground shadows nothing but costs the most to draw into the map.
             if (it.mesh.flat && it.model.M22 > 0.99f * new Vector3(it.model.M21, it.model.M22, it.model.M23).Length()) continue;
-            var model = Matrix4x4.Transpose(it.model);
             for (int p = 0; p < it.mesh.partCount; p++)
-                if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], depthMaterial, model);
+                if (it.mesh.parts[p].TriangleCount > 0) DrawPart(it.mesh.parts[p], depthMaterial, it.model, lightViewProjection);
         }
+        EndRun();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -239,6 +239,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         // before they are shaded.
         DrawOpaqueGroup(flat: false);
         DrawOpaqueGroup(flat: true);
+        EndRun();
     }
 
     void DrawOpaqueGroup(bool flat)
@@ -279,6 +280,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
             DrawItemNow(ref it);
         }
+        EndRun();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
@@ -311,9 +313,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
                 new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        var model = Matrix4x4.Transpose(it.model);
         for (int p = 0; p < it.mesh.partCount; p++)
-            if (it.mesh.parts[p].TriangleCount > 0) Raylib.DrawMesh(it.mesh.parts[p], lit.material, model);
+            if (it.mesh.parts[p].TriangleCount > 0) DrawPart(it.mesh.parts[p], lit.material, it.model, viewProjectionFrame);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -245,44 +245,64 @@ static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>Particles and trails drawn through the batch: texture × vertex colour, faded into the fog by view depth.</summary>
+    /// <summary>
+    /// Particles and trails drawn through the batch: texture × vertex colour, faded into the fog by
+    /// view depth. With SOFT_SPOT defined (after the version line) an effect without its own
+    /// texture gets a soft round spot worked out from its coordinates.
+    /// </summary>
     public const string EffectVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out float viewDepth;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-            viewDepth = gl_Position.w;
-        }
-        """;
-
-    public const string EffectFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in float viewDepth;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float additive;
         uniform float outputScale;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;         // colour faded by the fog and scaled, alpha
+        #ifndef SOFT_SPOT
+        out vec3 fogLight;          // what the fog lays over the texture's colour
+        #endif
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            float fog = clamp((viewDepth - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Worked out per corner: a particle faces the camera, so all of it lies at one view
+            // depth, and smoke piled a hundred layers deep on a few tiles of the picture is what
+            // holds up the whole frame.
+            float fog = clamp((gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             // Additive light fades to nothing in fog; blended smoke takes the fog's colour.
-            c.rgb = additive > 0.5 ? c.rgb * (1.0 - fog) : mix(c.rgb, fogColor, fog);
-            finalColor = vec4(c.rgb * outputScale, c.a);
+            vec3 veil = additive > 0.5 ? vec3(0.0) : fogColor * fog;
+        #ifdef SOFT_SPOT
+            fragColor = vec4((vertexColor.rgb * (1.0 - fog) + veil) * outputScale, vertexColor.a);
+        #else
+            fragColor = vec4(vertexColor.rgb * (1.0 - fog) * outputScale, vertexColor.a);
+            fogLight = veil * outputScale;
+        #endif
+        }
+        """;
+
+    public const string EffectFragment = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        #ifndef SOFT_SPOT
+        in vec3 fogLight;
+        #endif
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+        #ifdef SOFT_SPOT
+            // A few multiplies in place of a filtered texture lookup.
+            vec2 d = fragTexCoord * 2.0 - 1.0;
+            float a = clamp(1.0 - dot(d, d), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a * a);
+        #else
+            vec4 t = texture(texture0, fragTexCoord);
+            finalColor = vec4(t.rgb * fragColor.rgb + fogLight, t.a * fragColor.a);
+        #endif
         }
         """;
 

@@ -33,15 +33,16 @@ sealed class ShadowMap : IDisposable
         var view = RenderMath.View(focus - sunDir * depth * 0.5f, rotation);
         var projection = RenderMath.Orthographic(radius, radius, 0.1f, depth);
 
+        var viewProjection = view * projection;
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        scene.DrawCasters(focus, radius);
+        scene.DrawCasters(focus, radius, viewProjection);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
-        return view * projection;
+        return viewProjection;
     }
 
     void Ensure(int size)
