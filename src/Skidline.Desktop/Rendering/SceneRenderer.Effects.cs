@@ -57,8 +57,8 @@ sealed unsafe partial class SceneRenderer
         if (particleSystems.Count == 0 && trails.Count == 0) return;
 
         Rlgl.DrawRenderBatchActive();
-        SetEffectFrame(texturedEffect, sky * scale, fog, scale);
-        SetEffectFrame(spotEffect, sky * scale, fog, scale);
+        SetEffectFrame(texturedEffect, sky, fog, scale);
+        SetEffectFrame(spotEffect, sky, fog, scale);
         boundEffect = spotEffect;
         Raylib.BeginShaderMode(boundEffect.shader);
         Rlgl.DisableBackfaceCulling();
