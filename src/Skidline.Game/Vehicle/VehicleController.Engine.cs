@@ -153,9 +153,16 @@ public sealed partial class VehicleController
     internal IEnumerator ShouldTheEngineStart()
     {
         engineStartSound?.Play();
+        cranking++;
         yield return IgnitionWait;
+        cranking--;
         canControl = true;
     }
+
+    int cranking;
+
+    /// <summary>The starter is turning the engine over: the ignition was pressed and the engine is not running yet.</summary>
+    public bool IsCranking => cranking > 0 && !canControl;
 
     /// <summary>Torque shares of the driven wheels from the rear wheels' speed difference.</summary>
     internal void Differential()

@@ -128,7 +128,7 @@ public class AirfieldDrivingTests
     }
 
     [Fact]
-    public void The_ignition_button_reads_stop_while_the_engine_runs_and_start_again_once_it_is_off()
+    public void The_ignition_button_reads_start_while_off_turns_amber_while_cranking_and_reads_stop_while_running()
     {
         var s = new AirfieldSession();
         var look = s.World.FindObjectOfType<IgnitionButtonLook>()!;
@@ -136,10 +136,11 @@ public class AirfieldDrivingTests
         s.Tap(KeyCode.T);
         s.Run(0.5f);
         Assert.Equal("START", look.caption.text); // still turning over
+        Assert.Equal(IgnitionButtonLook.CrankingFace, look.face!.color);
         s.Run(1f);
         Assert.True(s.Car.canControl);
         Assert.Equal("STOP", look.caption.text);
-        Assert.Equal(IgnitionButtonLook.RunningFace, look.face!.color);
+        Assert.Equal(IgnitionButtonLook.RunningFace, look.face.color);
         s.Tap(KeyCode.T);
         Assert.Equal("START", look.caption.text);
         Assert.Equal(IgnitionButtonLook.OffFace, look.face.color);
