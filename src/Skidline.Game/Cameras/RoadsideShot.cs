@@ -16,6 +16,8 @@ public static class RoadsideShot
     const float ZoomDistanceFactor = 1.5f;
     const float OpenSpotFraction = 0.9f;
     const float StandOffSurface = 5f;
+    /// <summary>How near the car's centre a spot off a surface may come: the car's half length and a margin.</summary>
+    const float CarClearance = 3.5f;
     const float OpenMaxHeight = 5f;
     const float LookAtMinHeight = 0.5f;
     const float LookAtMaxHeight = 5f;
@@ -43,13 +45,16 @@ public static class RoadsideShot
 
     /// <summary>
     /// A spot against an obstacle: on the hit point, facing a point above the car, then stepped
-    /// 5 m towards the car so the lens is not inside the wall.
+    /// 5 m towards the car so the lens is not inside the wall. With the car's nose close to the
+    /// wall a full step would carry the lens into the car or past it, filming the wall from
+    /// behind the car; the step then stops short of the car.
     /// </summary>
     public static void AgainstObstacle(Vector3 hitPoint, Vector3 vehiclePosition, float angle, out Vector3 position, out Quaternion rotation)
     {
         var lookAt = vehiclePosition + new Vector3(0f, Mathf.Clamp(angle, LookAtMinHeight, LookAtMaxHeight), 0f);
         rotation = Rot.LookRotation(lookAt - hitPoint, Vec.Up);
-        position = hitPoint + Vector3.Transform(Vec.Forward, rotation) * StandOffSurface;
+        float step = MathF.Min(StandOffSurface, MathF.Max(0f, Vector3.Distance(hitPoint, vehiclePosition) - CarClearance));
+        position = hitPoint + Vector3.Transform(Vec.Forward, rotation) * step;
     }
 
     /// <summary>A spot in the open: 90 % of the range out along the spot direction, raised by the positive part of the angle.</summary>

@@ -144,6 +144,23 @@ public class RoadsideSpotTests
         Near(towards, yard.Camera.Forward, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(2.3f)]   // the nose on the barrier
+    [InlineData(4f)]
+    [InlineData(6f)]
+    [InlineData(8.5f)]   // from here on the full 5 m step keeps clear of the car
+    public void A_wall_just_ahead_keeps_the_camera_in_front_of_the_car_and_clear_of_its_body(float ahead)
+    {
+        var yard = new Yard();
+        yard.Wall(ahead);
+        yard.Place(0f);
+        var offset = yard.Camera.Position - yard.Car.Position;
+        float along = Vector3.Dot(offset, yard.Car.Forward);
+        Assert.True(along >= 2.1f, $"the camera stands {along:0.00} m ahead of the car's centre, inside or behind the car");
+        Assert.True(along <= ahead + 0.01f, $"the camera stands {along:0.00} m ahead, beyond the wall at {ahead} m");
+        Assert.True(Vector3.Dot(yard.Camera.Forward, -yard.Car.Forward) > 0.9f, "the camera looks back at the car");
+    }
+
     [Fact]
     public void Triggers_and_walls_out_of_range_are_no_place_to_stand()
     {
