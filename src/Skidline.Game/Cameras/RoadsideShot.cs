@@ -46,8 +46,9 @@ public static class RoadsideShot
     /// <summary>
     /// A spot against an obstacle: on the hit point, facing a point above the car, then stepped
     /// 5 m towards the car so the lens is not inside the wall. With the car's nose close to the
-    /// wall a full step would carry the lens into the car or past it, filming the wall from
-    /// behind the car; the step then stops short of the car.
+    /// wall a full step would carry the lens into the car or past it, and standing on the wall
+    /// would put it under the bonnet; the step then stops short of the car and the rest of the
+    /// 5 m lifts the lens, so it looks down on the car from over its nose.
     /// </summary>
     public static void AgainstObstacle(Vector3 hitPoint, Vector3 vehiclePosition, float angle, out Vector3 position, out Quaternion rotation)
     {
@@ -55,6 +56,10 @@ public static class RoadsideShot
         rotation = Rot.LookRotation(lookAt - hitPoint, Vec.Up);
         float step = MathF.Min(StandOffSurface, MathF.Max(0f, Vector3.Distance(hitPoint, vehiclePosition) - CarClearance));
         position = hitPoint + Vector3.Transform(Vec.Forward, rotation) * step;
+        float lift = StandOffSurface - step;
+        if (lift <= 0f) return;
+        position.Y += lift;
+        rotation = Rot.LookRotation(lookAt - position, Vec.Up);
     }
 
     /// <summary>A spot in the open: 90 % of the range out along the spot direction, raised by the positive part of the angle.</summary>

@@ -156,9 +156,11 @@ public class RoadsideSpotTests
         yard.Place(0f);
         var offset = yard.Camera.Position - yard.Car.Position;
         float along = Vector3.Dot(offset, yard.Car.Forward);
+        Assert.True(offset.Length() >= 3.4f, $"the camera stands {offset.Length():0.00} m from the car's centre, inside its body");
         Assert.True(along >= 2.1f, $"the camera stands {along:0.00} m ahead of the car's centre, inside or behind the car");
         Assert.True(along <= ahead + 0.01f, $"the camera stands {along:0.00} m ahead, beyond the wall at {ahead} m");
-        Assert.True(Vector3.Dot(yard.Camera.Forward, -yard.Car.Forward) > 0.9f, "the camera looks back at the car");
+        var toCar = Vector3.Normalize(yard.Car.Position + new Vector3(0f, 0.5f, 0f) - yard.Camera.Position);
+        Assert.True(Vector3.Dot(yard.Camera.Forward, toCar) > 0.999f, "the camera looks at the car");
     }
 
     [Fact]
