@@ -24,6 +24,8 @@ public static class RoadsideShot
     const float NearLooseBody = 2f * StandOffSurface;
     const int MaxLooseSkips = 4;
     const float PastSurface = 0.01f;
+    /// <summary>How far beside the car's line an open spot stands at least: half a car's width and a margin.</summary>
+    const float OpenSideClearance = 2f;
 
     /// <summary>
     /// Field of view for a car <paramref name="distance"/> metres away: 60° close by (<paramref name="maximumFOV"/>
@@ -84,8 +86,21 @@ public static class RoadsideShot
         }
         else
         {
-            camera.Position = InTheOpen(origin, direction, angle, maxDistance);
+            camera.Position = InTheOpen(origin, SpotDirection(vehicle.Rotation, OpenSpotAngle(angle, maxDistance)), angle, maxDistance);
         }
+    }
+
+    /// <summary>
+    /// The turn of an open spot: <paramref name="angle"/>, but at least far enough to one side
+    /// (its own side, the right for 0°) that a car driving on straight passes beside the lens
+    /// rather than through it.
+    /// </summary>
+    public static float OpenSpotAngle(float angle, float maxDistance)
+    {
+        float reach = OpenSpotFraction * maxDistance;
+        if (reach <= OpenSideClearance) return angle;
+        float least = MathF.Asin(OpenSideClearance / reach) * Mathf.Rad2Deg;
+        return MathF.Abs(angle) >= least ? angle : angle < 0f ? -least : least;
     }
 
     static bool FindObstacle(PhysicsWorld physics, Vector3 origin, Vector3 direction, Transform vehicle, Rigidbody? vehicleBody, float maxDistance, out Vector3 point)

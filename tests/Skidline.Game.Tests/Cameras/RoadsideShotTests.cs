@@ -121,6 +121,22 @@ public class RoadsideSpotTests
         Assert.Equal(before, yard.Camera.Rotation);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(-0.3f, -1f)]
+    [InlineData(-2f, -1f)]
+    public void In_the_open_a_spot_almost_on_the_cars_line_stands_aside_so_the_car_does_not_drive_through_it(float angle, float side)
+    {
+        var yard = new Yard();
+        yard.Place(angle);
+        var offset = yard.Camera.Position - yard.Car.Position;
+        float aside = Vector3.Dot(offset, yard.Car.Right);
+        Assert.True(aside * side >= 1.99f, $"the camera stands {aside:0.00} m beside the car's line");
+        Assert.Equal(45f, new Vector2(offset.X, offset.Z).Length(), 2);
+        Assert.Equal(Mathf.Clamp(angle, 0f, 5f), offset.Y, 3);
+    }
+
     [Fact]
     public void In_the_open_a_negative_angle_keeps_the_camera_at_the_cars_height()
     {
@@ -182,7 +198,7 @@ public class RoadsideSpotTests
     }
 
     [Theory]
-    // cone ahead, wall ahead (0: none), where the camera stands: 1 at the wall, 2 at the cone, 3 in the open
+    // cone ahead, wall ahead (0: none), where the camera stands: 1 at the wall, 2 at the cone, 3 in the open (beside the car's line)
     [InlineData(2.5f, 20f, 1)]   // a cone at the bumper, being knocked along, is looked past
     [InlineData(8f, 0f, 3)]      // so is one the car is about to hit
     [InlineData(12f, 20f, 2)]    // further out a cone is an obstacle like any other
@@ -197,7 +213,7 @@ public class RoadsideSpotTests
         {
             1 => SpotAgainst(yard, wall),
             2 => SpotAgainst(yard, cone - 0.18f),
-            _ => yard.Car.Position + yard.Car.Forward * 45f,
+            _ => yard.Car.Position + RoadsideShot.SpotDirection(yard.Car.Rotation, RoadsideShot.OpenSpotAngle(0f, 50f)) * 45f,
         };
         Near(expected, yard.Camera.Position, 0.05f);
         Assert.True(Vector3.Dot(yard.Camera.Position - yard.Car.Position, yard.Car.Forward) > 0f, "the camera stands ahead of the car");
