@@ -41,6 +41,10 @@ public sealed class CinematicCamera : Component
     Camera? lens;
     Transform? bodyOf;
     Rigidbody? body;
+    /// <summary>The view was just switched to: its look-at point still holds wherever the car was last filmed.</summary>
+    bool freshShot = true;
+
+    protected internal override void OnEnable() => freshShot = true;
 
     protected internal override void Start()
     {
@@ -103,6 +107,9 @@ public sealed class CinematicCamera : Component
     {
         float speed = vehicle is null ? 0f : vehicle.carSpeed;
         targetPosition = target!.Position + target.Forward * (speed * LeadSecondsPerSpeedUnit);
+        // Switching to this view is a cut: easing from the last look-at point (the world's origin
+        // the first time) would pan across the airfield with the long lens and lose the car for half a second.
+        if (freshShot) { smoothedPosition = targetPosition; freshShot = false; }
         smoothedPosition += (targetPosition - smoothedPosition) * Mathf.Clamp01(LookAtRate * Time.DeltaTime);
         distance = Vector3.Distance(vehicleCamera!.Position, target.Position);
         if (lens != null) lens.fieldOfView = RoadsideShot.FieldOfView(distance, maxDistance, minimumFOV, maximumFOV);

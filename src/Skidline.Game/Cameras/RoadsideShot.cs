@@ -16,12 +16,16 @@ public static class RoadsideShot
     const float ZoomDistanceFactor = 1.5f;
     const float OpenSpotFraction = 0.9f;
     const float StandOffSurface = 5f;
+    /// <summary>How near the car's centre a spot off a surface may come: the car's half length and a margin.</summary>
+    const float CarClearance = 3.5f;
     const float OpenMaxHeight = 5f;
     const float LookAtMinHeight = 0.5f;
     const float LookAtMaxHeight = 5f;
     const float NearLooseBody = 2f * StandOffSurface;
     const int MaxLooseSkips = 4;
     const float PastSurface = 0.01f;
+    /// <summary>How far beside the car's line an open spot stands at least: half a car's width and a margin.</summary>
+    const float OpenSideClearance = 2f;
 
     /// <summary>
     /// Field of view for a car <paramref name="distance"/> metres away: 60° close by (<paramref name="maximumFOV"/>
@@ -43,13 +47,21 @@ public static class RoadsideShot
 
     /// <summary>
     /// A spot against an obstacle: on the hit point, facing a point above the car, then stepped
-    /// 5 m towards the car so the lens is not inside the wall.
+    /// 5 m towards the car so the lens is not inside the wall. With the car's nose close to the
+    /// wall a full step would carry the lens into the car or past it, and standing on the wall
+    /// would put it under the bonnet; the step then stops short of the car and the rest of the
+    /// 5 m lifts the lens, so it looks down on the car from over its nose.
     /// </summary>
     public static void AgainstObstacle(Vector3 hitPoint, Vector3 vehiclePosition, float angle, out Vector3 position, out Quaternion rotation)
     {
         var lookAt = vehiclePosition + new Vector3(0f, Mathf.Clamp(angle, LookAtMinHeight, LookAtMaxHeight), 0f);
         rotation = Rot.LookRotation(lookAt - hitPoint, Vec.Up);
-        position = hitPoint + Vector3.Transform(Vec.Forward, rotation) * StandOffSurface;
+        float step = MathF.Min(StandOffSurface, MathF.Max(0f, Vector3.Distance(hitPoint, vehiclePosition) - CarClearance));
+        position = hitPoint + Vector3.Transform(Vec.Forward, rotation) * step;
+        float lift = StandOffSurface - step;
+        if (lift <= 0f) return;
+        position.Y += lift;
+        rotation = Rot.LookRotation(lookAt - position, Vec.Up);
     }
 
     /// <summary>A spot in the open: 90 % of the range out along the spot direction, raised by the positive part of the angle.</summary>
@@ -74,8 +86,21 @@ public static class RoadsideShot
         }
         else
         {
-            camera.Position = InTheOpen(origin, direction, angle, maxDistance);
+            camera.Position = InTheOpen(origin, SpotDirection(vehicle.Rotation, OpenSpotAngle(angle, maxDistance)), angle, maxDistance);
         }
+    }
+
+    /// <summary>
+    /// The turn of an open spot: <paramref name="angle"/>, but at least far enough to one side
+    /// (its own side, the right for 0°) that a car driving on straight passes beside the lens
+    /// rather than through it.
+    /// </summary>
+    public static float OpenSpotAngle(float angle, float maxDistance)
+    {
+        float reach = OpenSpotFraction * maxDistance;
+        if (reach <= OpenSideClearance) return angle;
+        float least = MathF.Asin(OpenSideClearance / reach) * Mathf.Rad2Deg;
+        return MathF.Abs(angle) >= least ? angle : angle < 0f ? -least : least;
     }
 
     static bool FindObstacle(PhysicsWorld physics, Vector3 origin, Vector3 direction, Transform vehicle, Rigidbody? vehicleBody, float maxDistance, out Vector3 point)

@@ -121,6 +121,22 @@ public class RoadsideSpotTests
         Assert.Equal(before, yard.Camera.Rotation);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(-0.3f, -1f)]
+    [InlineData(-2f, -1f)]
+    public void In_the_open_a_spot_almost_on_the_cars_line_stands_aside_so_the_car_does_not_drive_through_it(float angle, float side)
+    {
+        var yard = new Yard();
+        yard.Place(angle);
+        var offset = yard.Camera.Position - yard.Car.Position;
+        float aside = Vector3.Dot(offset, yard.Car.Right);
+        Assert.True(aside * side >= 1.99f, $"the camera stands {aside:0.00} m beside the car's line");
+        Assert.Equal(45f, new Vector2(offset.X, offset.Z).Length(), 2);
+        Assert.Equal(Mathf.Clamp(angle, 0f, 5f), offset.Y, 3);
+    }
+
     [Fact]
     public void In_the_open_a_negative_angle_keeps_the_camera_at_the_cars_height()
     {
@@ -144,6 +160,25 @@ public class RoadsideSpotTests
         Near(towards, yard.Camera.Forward, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(2.3f)]   // the nose on the barrier
+    [InlineData(4f)]
+    [InlineData(6f)]
+    [InlineData(8.5f)]   // from here on the full 5 m step keeps clear of the car
+    public void A_wall_just_ahead_keeps_the_camera_in_front_of_the_car_and_clear_of_its_body(float ahead)
+    {
+        var yard = new Yard();
+        yard.Wall(ahead);
+        yard.Place(0f);
+        var offset = yard.Camera.Position - yard.Car.Position;
+        float along = Vector3.Dot(offset, yard.Car.Forward);
+        Assert.True(offset.Length() >= 3.4f, $"the camera stands {offset.Length():0.00} m from the car's centre, inside its body");
+        Assert.True(along >= 2.1f, $"the camera stands {along:0.00} m ahead of the car's centre, inside or behind the car");
+        Assert.True(along <= ahead + 0.01f, $"the camera stands {along:0.00} m ahead, beyond the wall at {ahead} m");
+        var toCar = Vector3.Normalize(yard.Car.Position + new Vector3(0f, 0.5f, 0f) - yard.Camera.Position);
+        Assert.True(Vector3.Dot(yard.Camera.Forward, toCar) > 0.999f, "the camera looks at the car");
+    }
+
     [Fact]
     public void Triggers_and_walls_out_of_range_are_no_place_to_stand()
     {
@@ -163,7 +198,7 @@ public class RoadsideSpotTests
     }
 
     [Theory]
-    // cone ahead, wall ahead (0: none), where the camera stands: 1 at the wall, 2 at the cone, 3 in the open
+    // cone ahead, wall ahead (0: none), where the camera stands: 1 at the wall, 2 at the cone, 3 in the open (beside the car's line)
     [InlineData(2.5f, 20f, 1)]   // a cone at the bumper, being knocked along, is looked past
     [InlineData(8f, 0f, 3)]      // so is one the car is about to hit
     [InlineData(12f, 20f, 2)]    // further out a cone is an obstacle like any other
@@ -178,7 +213,7 @@ public class RoadsideSpotTests
         {
             1 => SpotAgainst(yard, wall),
             2 => SpotAgainst(yard, cone - 0.18f),
-            _ => yard.Car.Position + yard.Car.Forward * 45f,
+            _ => yard.Car.Position + RoadsideShot.SpotDirection(yard.Car.Rotation, RoadsideShot.OpenSpotAngle(0f, 50f)) * 45f,
         };
         Near(expected, yard.Camera.Position, 0.05f);
         Assert.True(Vector3.Dot(yard.Camera.Position - yard.Car.Position, yard.Car.Forward) > 0f, "the camera stands ahead of the car");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Rendering;
@@ -39,6 +40,31 @@ public class AirfieldCameraTests
         Assert.Equal(MainManager.CameraType.Drift, s.Manager.CameraTypeChoise);
         Assert.True(s.Manager.allCameras[2].ActiveSelf);
         Assert.False(s.Manager.allCameras[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_action_camera_has_the_car_in_its_picture_from_the_first_frame_it_is_switched_to()
+    {
+        var s = new AirfieldSession();
+        s.Tap(KeyCode.T);
+        s.Run(1.5f);
+        s.Hold(KeyCode.W, true);
+        s.Run(3f);
+        var view = s.Manager.cameras[4];
+        // The first visit, and a second one after driving on with another view shown.
+        for (int visit = 0; visit < 2; visit++)
+        {
+            while (s.Manager.CameraTypeChoise != MainManager.CameraType.Show) s.Tap(KeyCode.U);
+            for (int frame = 0; frame < 40; frame++)
+            {
+                var to = Vector3.Normalize(s.Manager.target!.Position - view.Transform.Position);
+                float off = MathF.Acos(Math.Clamp(Vector3.Dot(to, view.Transform.Forward), -1f, 1f)) * Mathf.Rad2Deg;
+                Assert.True(off < view.fieldOfView / 2f, $"visit {visit}, frame {frame}: the car is {off:0.0}° off the middle of a {view.fieldOfView:0}° picture");
+                s.Run(AirfieldSession.Frame);
+            }
+            s.Tap(KeyCode.U);
+            s.Run(2f);
+        }
     }
 
     [Theory]

@@ -6,7 +6,7 @@ using Skidline.Engine.UI;
 
 namespace Skidline.Game.Tests.Scenarios;
 
-/// <summary>The close chase view at 1280 × 720: where the car lands in the picture next to the dashboard.</summary>
+/// <summary>The outside views at 1280 × 720: where the car lands in the picture next to the dashboard.</summary>
 public class AirfieldChaseViewTests
 {
     /// <summary>Screen height in pixels (y up, as the widgets use) of a world point seen through <paramref name="camera"/>.</summary>
@@ -37,9 +37,16 @@ public class AirfieldChaseViewTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_car_stands_clear_above_the_dashboard(bool driving)
+    // slot: 0 the close chase, 1 overhead, 2 drift, 6 orbit (the others are not behind the car)
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(6, false)]
+    [InlineData(6, true)]
+    public void The_car_stands_clear_above_the_dashboard(int slot, bool driving)
     {
         var s = new AirfieldSession();
         s.Tap(KeyCode.T);
@@ -50,8 +57,13 @@ public class AirfieldChaseViewTests
             s.Run(3f);
         }
         else s.Run(1.5f);
+        if (slot > 0)
+        {
+            for (int i = 0; i < slot; i++) s.Tap(KeyCode.U);
+            s.Run(2f);   // the view eases in from where the last one stood
+        }
 
-        var camera = s.Manager.allCameras[0].GetComponent<Camera>()!;
+        var camera = s.Manager.allCameras[slot].GetComponent<Camera>()!;
         Assert.True(camera.GameObject.ActiveInHierarchy);
         int height = s.World.Input.ScreenHeight;
         var dashboard = s.World.Find("Dashboard")!.GetComponent<RectTransform>()!.ScreenRect;

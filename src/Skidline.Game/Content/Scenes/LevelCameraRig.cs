@@ -50,7 +50,8 @@ public sealed class LevelCameraRig
         rig.Outside(world, parent, start, sky, SlotNames[2], c =>
         {
             // Swings round slowly, so in a slide the car's side comes into view and the angle reads.
-            c.height = 1.5f; c.elevation = -0.2f; c.heightDamping = 3f; c.distance = 6.2f;
+            // Aimed below the follow point, which sits near the roof, so the wheels stay clear of the dashboard.
+            c.height = 1.5f; c.elevation = -0.5f; c.heightDamping = 3f; c.distance = 6.2f;
             c.activeRotation = false; c.rotationDamping = 1.4f;
             c.activeProximity = false;
         }, fieldOfView: 62f);
@@ -59,8 +60,9 @@ public sealed class LevelCameraRig
         rig.Cinematic(world, parent, start, sky);
         rig.Outside(world, parent, start, sky, SlotNames[6], c =>
         {
-            // The orbit sits on a sphere round the follow point; a small height keeps the car just below the middle.
-            c.activeAxis = true; c.height = 0.3f; c.elevation = 15f; c.distance = 8f;
+            // The orbit sits on a sphere round a point below the follow point (which is near the roof):
+            // looking at the roof would leave the wheels and bumper behind the dashboard.
+            c.activeAxis = true; c.height = -0.9f; c.elevation = 15f; c.distance = 8f;
         });
         return rig;
     }
