@@ -13,12 +13,12 @@ sealed class VehicleDynamicsBench : IBenchScenario
     public IEnumerable<BenchFigure> Run()
     {
         var presets = new[] { VehicleController.ControllerType.Simulator, VehicleController.ControllerType.Drift };
-        for (int v = 0; v < VehicleCatalog.Specs.Count; v++)
+        for (int v = 0; v < VehicleCatalog.Designs.Count; v++)
         {
             foreach (var preset in presets)
             {
                 var f = ProvingGround.Measure(v, preset);
-                string prefix = $"vehicle/{VehicleCatalog.Specs[v].Name}/{preset}/";
+                string prefix = $"vehicle/{VehicleCatalog.Designs[v].Name}/{preset}/";
                 yield return new BenchFigure(prefix + "accel-0-100", f.Accel0To100, "s");
                 yield return new BenchFigure(prefix + "top-speed", f.TopSpeed, "km/h");
                 yield return new BenchFigure(prefix + "stop-100", f.Stop100, "m");

@@ -198,11 +198,11 @@ static class Shaders
         #endif
         #ifdef GLOSS
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), power) * (power + 2.0) / 8.0;
+            float highlight = pow(max(dot(n, h), 0.0), power) * (power + 2.0) / 8.0;
             float rim = 1.0 - max(dot(n, v), 0.0);
             float rim2 = rim * rim;
             vec3 fresnel = f0 + (1.0 - f0) * (rim2 * rim2 * rim) * gloss;
-            color += fresnel * sunColor * spec * ndl * shadow * gloss;
+            color += fresnel * sunColor * highlight * ndl * shadow * gloss;
 
             // A simple sky-and-ground environment so smooth metal reads as paint rather than plastic.
             vec3 rd = reflect(-v, n);

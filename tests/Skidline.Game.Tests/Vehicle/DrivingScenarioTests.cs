@@ -11,7 +11,7 @@ public class DrivingScenarioTests
 {
     public static IEnumerable<object[]> CarsAndPresets()
     {
-        for (int i = 0; i < VehicleCatalog.Specs.Count; i++)
+        for (int i = 0; i < VehicleCatalog.Designs.Count; i++)
         {
             yield return new object[] { i, Preset.Simulator };
             yield return new object[] { i, Preset.Drift };

@@ -12,7 +12,7 @@ public class VehicleTemplateTests
 {
     public static IEnumerable<object[]> Cars()
     {
-        for (int i = 0; i < VehicleCatalog.Specs.Count; i++) yield return new object[] { i };
+        for (int i = 0; i < VehicleCatalog.Designs.Count; i++) yield return new object[] { i };
     }
 
     [Theory]
@@ -76,9 +76,9 @@ public class VehicleTemplateTests
     public void The_cars_differ_in_kind()
     {
         var drives = new HashSet<VehicleController.DriveType>();
-        foreach (var s in VehicleCatalog.Specs) drives.Add(s.Drive);
+        foreach (var s in VehicleCatalog.Designs) drives.Add(s.Drive);
         Assert.Equal(3, drives.Count);
-        Assert.True(VehicleCatalog.Specs.Count >= 3);
+        Assert.True(VehicleCatalog.Designs.Count >= 3);
     }
 
     [Fact]

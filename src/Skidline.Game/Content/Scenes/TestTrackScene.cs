@@ -31,10 +31,10 @@ public static class TestTrackScene
     public static void Register(World world)
     {
         world.Scenes.Register(Name, (w, s) => Build(w, s, 0));
-        for (int i = 1; i < VehicleCatalog.Specs.Count; i++)
+        for (int i = 1; i < VehicleCatalog.Designs.Count; i++)
         {
             int vehicle = i;
-            world.Scenes.Register(Name + " " + VehicleCatalog.Specs[i].Name, (w, s) => Build(w, s, vehicle));
+            world.Scenes.Register(Name + " " + VehicleCatalog.Designs[i].Name, (w, s) => Build(w, s, vehicle));
         }
     }
 

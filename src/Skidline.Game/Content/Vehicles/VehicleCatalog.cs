@@ -17,10 +17,10 @@ public static class VehicleCatalog
         public required IReadOnlyList<GameObject> Templates;
     }
 
-    /// <summary>The car specifications in catalogue order.</summary>
-    public static readonly IReadOnlyList<VehicleSpec> Specs = new[]
+    /// <summary>The car designs in catalogue order.</summary>
+    public static readonly IReadOnlyList<VehicleDesign> Designs = new[]
     {
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Coupe",
             Backfire = true,
@@ -30,7 +30,7 @@ public static class VehicleCatalog
             Mass = 1350f, Drive = VehicleController.DriveType.RearWheelDrive,
             EngineTorque = 1600f, MaxSpeed = 140f, ShownTopSpeed = 190f, ShownTorque = 1600f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Hatchback",
             Body = new BodyProfile
@@ -45,7 +45,7 @@ public static class VehicleCatalog
             Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 1150f, MaxSpeed = 120f, BrakeTorque = 3400f,
             ShownTopSpeed = 165f, ShownTorque = 1150f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Muscle",
             Body = new BodyProfile
@@ -60,7 +60,7 @@ public static class VehicleCatalog
             Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 2000f, MaxSpeed = 150f, BrakeTorque = 5000f,
             ShownTopSpeed = 200f, ShownTorque = 2000f,
         },
-        new VehicleSpec
+        new VehicleDesign
         {
             Name = "Pickup",
             Body = new BodyProfile
@@ -82,8 +82,8 @@ public static class VehicleCatalog
     {
         var built = world.Services.Get<Built>();
         if (built != null) return built.Templates;
-        var list = new GameObject[Specs.Count];
-        for (int i = 0; i < Specs.Count; i++) list[i] = VehicleTemplateBuilder.Build(world, Specs[i]);
+        var list = new GameObject[Designs.Count];
+        for (int i = 0; i < Designs.Count; i++) list[i] = VehicleTemplateBuilder.Build(world, Designs[i]);
         world.Services.Set(new Built { Templates = list });
         return list;
     }

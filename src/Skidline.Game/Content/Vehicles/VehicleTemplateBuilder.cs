@@ -11,7 +11,7 @@ using Skidline.Game.Vehicle.Effects;
 namespace Skidline.Game.Content.Vehicles;
 
 /// <summary>
-/// Turns a <see cref="VehicleSpec"/> into a complete car template: rigid body and physics wheels,
+/// Turns a <see cref="VehicleDesign"/> into a complete car template: rigid body and physics wheels,
 /// the painted body with its glass, bolt-on variants, wheels, lamps, exhaust, sounds, the driver
 /// and the camera anchors, all at the paths and tags the rest of the game looks for.
 /// </summary>
@@ -30,20 +30,20 @@ public static class VehicleTemplateBuilder
         public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow;
     }
 
-    public static GameObject Build(World world, VehicleSpec spec)
+    public static GameObject Build(World world, VehicleDesign design)
     {
-        var p = spec.Body;
-        var colors = MakePalette(spec);
-        var root = world.CreateTemplate(spec.Name);
+        var p = design.Body;
+        var colors = MakePalette(design);
+        var root = world.CreateTemplate(design.Name);
         root.Tag = VehiclePaths.PlayerTag;
 
         var rb = root.AddComponent<Rigidbody>(r =>
         {
-            r.mass = spec.Mass;
+            r.mass = design.Mass;
             r.interpolation = RigidbodyInterpolation.Interpolate;
             r.collisionDetectionMode = CollisionDetectionMode.Continuous;
         });
-        rb.CenterOfMass = spec.CenterOfMass - Lift;
+        rb.CenterOfMass = design.CenterOfMass - Lift;
 
         // ---- body shell and its parts ---------------------------------------------------------
         var joints = Child(world, root, "ConfigurableJoints", -Lift);
@@ -86,14 +86,14 @@ public static class VehicleTemplateBuilder
         // ---- wheels --------------------------------------------------------------------------
         var wheelsMesh = Child(world, root, "Wheels Mesh", -Lift);
         var colliders = Child(world, root, "Wheel Colliders", -Lift);
-        var tyre = WheelMesh.Tyre(p.WheelRadius, spec.WheelWidth);
-        var rim = WheelMesh.Rim(p.WheelRadius, spec.WheelWidth, spec.Spokes);
-        float rest = spec.SuspensionDistance * (1f - spec.SuspensionTarget);
+        var tyre = WheelMesh.Tyre(p.WheelRadius, design.WheelWidth);
+        var rim = WheelMesh.Rim(p.WheelRadius, design.WheelWidth, design.Spokes);
+        float rest = design.SuspensionDistance * (1f - design.SuspensionTarget);
         var units = new WheelAlignment[4];
         for (int i = 0; i < 4; i++)
         {
             bool left = i % 2 == 0;
-            float x = (left ? -1f : 1f) * spec.Track * 0.5f;
+            float x = (left ? -1f : 1f) * design.Track * 0.5f;
             float z = i < 2 ? p.FrontAxle : p.RearAxle;
             var holder = Child(world, wheelsMesh, "Wheel" + WheelNames[i]);
             var meshName = VehiclePaths.WheelMeshes[i][(VehiclePaths.WheelMeshes[i].LastIndexOf('/') + 1)..];
@@ -104,10 +104,10 @@ public static class VehicleTemplateBuilder
             var physical = Child(world, colliders, WheelNames[i], new Vector3(x, p.WheelRadius + rest, z));
             var wc = physical.AddComponent<WheelCollider>(w =>
             {
-                w.mass = spec.WheelMass;
+                w.mass = design.WheelMass;
                 w.radius = p.WheelRadius;
-                w.suspensionDistance = spec.SuspensionDistance;
-                w.suspensionSpring = new JointSpring(35000f, 4500f, spec.SuspensionTarget);
+                w.suspensionDistance = design.SuspensionDistance;
+                w.suspensionSpring = new JointSpring(35000f, 4500f, design.SuspensionTarget);
                 w.forwardFriction = WheelFrictionCurve.DefaultForward;
                 w.sidewaysFriction = WheelFrictionCurve.DefaultSideways;
             });
@@ -119,7 +119,7 @@ public static class VehicleTemplateBuilder
             });
         }
 
-        var com = Child(world, root, "CenterofMass", spec.CenterOfMass - Lift);
+        var com = Child(world, root, "CenterofMass", design.CenterOfMass - Lift);
         com.Tag = VehiclePaths.CenterOfMassTag;
 
         // ---- collision shapes and probes ---------------------------------------------------------
@@ -162,8 +162,8 @@ public static class VehicleTemplateBuilder
         // ---- the controller -----------------------------------------------------------------
         var modification = Child(world, root, "Modification").AddComponent<VehicleModification>(m =>
         {
-            m.maxSpeed = spec.ShownTopSpeed;
-            m.engineTorque = spec.ShownTorque;
+            m.maxSpeed = design.ShownTopSpeed;
+            m.engineTorque = design.ShownTorque;
             m.databaseModification = new List<string>
             {
                 "Paint Vehicle ", "Color Vehicle ", "Wheel Vehicle ", "Spoiler Vehicle ", "Neon Vehicle ", "Hood Vehicle ",
@@ -179,18 +179,18 @@ public static class VehicleTemplateBuilder
             v.frontWheelColliders = new List<WheelAlignment> { units[0], units[1] };
             v.rearWheelColliders = new List<WheelAlignment> { units[2], units[3] };
             v.steeringWheel = steeringWheel;
-            v.totalGears = spec.TotalGears;
-            v.gearShiftRate = spec.GearShiftRate;
-            v.engineTorque = spec.EngineTorque;
-            v.brakeTorque = spec.BrakeTorque;
-            v.maxSpeed = spec.MaxSpeed;
-            v.maxEngineRPM = spec.MaxEngineRpm;
-            v.maxAngularVelocity = spec.MaxAngularVelocity;
-            v.antiRoll = spec.AntiRoll;
+            v.totalGears = design.TotalGears;
+            v.gearShiftRate = design.GearShiftRate;
+            v.engineTorque = design.EngineTorque;
+            v.brakeTorque = design.BrakeTorque;
+            v.maxSpeed = design.MaxSpeed;
+            v.maxEngineRPM = design.MaxEngineRpm;
+            v.maxAngularVelocity = design.MaxAngularVelocity;
+            v.antiRoll = design.AntiRoll;
             v.centerOfMass = com.Transform;
             v.chassis = vehicle;
-            v.driveType = spec.Drive;
-            v.controllerType = spec.Handling;
+            v.driveType = design.Drive;
+            v.controllerType = design.Handling;
             v.vehicleModification = modification;
             v.engineSoundIdle = Source("Engine Idle", true);
             v.engineSoundLow = Source("Engine Low", true);
@@ -213,8 +213,8 @@ public static class VehicleTemplateBuilder
         });
         var controller = root.GetComponent<VehicleController>()!;
         VehicleEffects.Fit(world, controller);
-        if (spec.Backfire) VehicleEffects.AddBackfire(world, root, exhaust.Transform);
-        if (spec.Hydraulics) VehicleEffects.AddHydraulics(world, root, controller);
+        if (design.Backfire) VehicleEffects.AddBackfire(world, root, exhaust.Transform);
+        if (design.Hydraulics) VehicleEffects.AddHydraulics(world, root, controller);
         return root;
     }
 
@@ -319,13 +319,13 @@ public static class VehicleTemplateBuilder
         }
     }
 
-    static Palette MakePalette(VehicleSpec spec)
+    static Palette MakePalette(VehicleDesign design)
     {
         Material M(string n, Color c, float metallic = 0f, float gloss = 0.3f) => new(n) { Color = c, Metallic = metallic, Glossiness = gloss };
         Material Glow(string n, Color c, float k) => new(n) { Color = c, EmissionColor = c * k };
         return new Palette
         {
-            Paint = M(spec.Name + " Paint", spec.Paint, 0.45f, 0.75f),
+            Paint = M(design.Name + " Paint", design.Paint, 0.45f, 0.75f),
             Glass = new Material("Glass") { Color = new Color(0.1f, 0.14f, 0.2f, 0.75f), RenderMode = RenderMode.Transparent, Glossiness = 0.9f, DoubleSided = true },
             Tyre = M("Tyre", new Color(0.07f, 0.07f, 0.075f), 0f, 0.15f),
             Rim = M("Rim", new Color(0.78f, 0.79f, 0.82f), 0.85f, 0.7f),

@@ -9,7 +9,7 @@ namespace Skidline.Game.Content.Vehicles;
 /// Everything that makes one car of the catalogue what it is: its body, its wheels and its
 /// tuning. The template builder turns it into an object tree; the components hold the run-time state.
 /// </summary>
-public sealed record VehicleSpec
+public sealed record VehicleDesign
 {
     public required string Name { get; init; }
     public required BodyProfile Body { get; init; }
