@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skidline.Desktop.Host;
+using Skidline.Engine.Services;
 
 namespace Skidline.Desktop;
 
@@ -19,7 +20,7 @@ static class CommandLine
           --script FILE            play the timed events of FILE (see README)
           --seconds S              stop after S seconds of game clock
           --frames N               stop after N frames
-          --fixed-frame-time [DT]  every frame lasts DT seconds (default 1/60)
+          --fixed-frame-time [DT]  every frame lasts DT seconds, 0.0001 to 1 (default 1/60)
           --screenshot T:FILE      save the frame drawn at T seconds as a PNG (repeatable)
           --log FILE               write the log to FILE instead of the data folder
           --bench-render           run the render demo in a window and print its fps and allocation figures
@@ -53,18 +54,18 @@ static class CommandLine
                     float dt = RunOptions.DefaultFixedFrameTime;
                     // The length is optional: take the next word only when it is a number.
                     if (i + 1 < args.Count && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-                        dt = PositiveSeconds(flag, args[++i]);
+                        dt = FrameSeconds(flag, args[++i]);
                     options = options with { FixedFrameTime = dt };
                     break;
                 case "--seed":
                     string seed = Text(args, ref i);
                     if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-                        throw new CommandLineException($"--seed needs a whole number, not '{seed}'");
+                        throw new CommandLineException($"--seed needs a whole number, not {UserText.Quote(seed)}");
                     options = options with { Seed = n };
                     break;
                 case "--screenshot": shots.Add(Screenshot(Text(args, ref i))); break;
                 default:
-                    throw new CommandLineException(flag.StartsWith('-') ? $"unknown option '{flag}'" : $"unexpected argument '{flag}'");
+                    throw new CommandLineException(flag.StartsWith('-') ? $"unknown option {UserText.Quote(flag)}" : $"unexpected argument {UserText.Quote(flag)}");
             }
         }
         return options with { Screenshots = shots };
@@ -83,14 +84,24 @@ static class CommandLine
     static float PositiveSeconds(string flag, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0f)
-            throw new CommandLineException($"{flag} needs a positive number of seconds, not '{text}'");
+            throw new CommandLineException($"{flag} needs a positive number of seconds, not {UserText.Quote(text)}");
+        return v;
+    }
+
+    /// <summary>Shortest and longest fixed frame: below it a run of a few seconds takes forever, above it physics gives up.</summary>
+    public const float MinFrameSeconds = 1e-4f, MaxFrameSeconds = 1f;
+
+    static float FrameSeconds(string flag, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= MinFrameSeconds && v <= MaxFrameSeconds))
+            throw new CommandLineException($"{flag} needs a frame length from 0.0001 to 1 seconds, not {UserText.Quote(text)}");
         return v;
     }
 
     static int PositiveCount(string flag, string text)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v <= 0)
-            throw new CommandLineException($"{flag} needs a positive whole number, not '{text}'");
+            throw new CommandLineException($"{flag} needs a positive whole number, not {UserText.Quote(text)}");
         return v;
     }
 
@@ -98,10 +109,12 @@ static class CommandLine
     {
         int colon = text.IndexOf(':');
         if (colon <= 0 || colon == text.Length - 1)
-            throw new CommandLineException($"--screenshot needs TIME:FILE, not '{text}'");
+            throw new CommandLineException($"--screenshot needs TIME:FILE, not {UserText.Quote(text)}");
         string time = text[..colon];
         if (!float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) || !float.IsFinite(t) || t < 0f)
-            throw new CommandLineException($"--screenshot needs a time of zero or more seconds, not '{time}'");
-        return new ScreenshotRequest(t, text[(colon + 1)..]);
+            throw new CommandLineException($"--screenshot needs a time of zero or more seconds, not {UserText.Quote(time)}");
+        string file = text[(colon + 1)..];
+        if (file.Contains('\0')) throw new CommandLineException($"--screenshot file {UserText.Quote(file)} holds a NUL character");
+        return new ScreenshotRequest(t, file);
     }
 }

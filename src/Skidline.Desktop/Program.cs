@@ -30,7 +30,7 @@ static class Program
             catch (ScriptException e) { Console.Error.WriteLine($"skidline: {e.Message}"); return ExitCodes.BadInput; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"skidline: cannot read script '{options.ScriptPath}': {e.Message}");
+                Console.Error.WriteLine($"skidline: cannot read script {UserText.Quote(options.ScriptPath)}: {e.Message}");
                 return ExitCodes.BadInput;
             }
         }
@@ -44,17 +44,28 @@ static class Program
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         using var log = new Log();
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            log.OpenFile(options.LogPath ?? Path.Combine(dataDir, "skidline.log"));
-        }
+        try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"skidline: cannot use the data folder '{dataDir}': {e.Message}");
+            Console.Error.WriteLine($"skidline: cannot use the data folder {UserText.Quote(dataDir)}: {e.Message}");
             return ExitCodes.Failure;
         }
+        string logPath = options.LogPath ?? Path.Combine(dataDir, "skidline.log");
+        try { log.OpenFile(logPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log path given on the command line is the user's input; the default one is part of the data folder.
+            Console.Error.WriteLine(options.LogPath != null
+                ? $"skidline: bad log path {UserText.Quote(options.LogPath)}: {e.Message}"
+                : $"skidline: cannot use the data folder {UserText.Quote(dataDir)}: cannot write its log ({e.Message})");
+            return options.LogPath != null ? ExitCodes.BadInput : ExitCodes.Failure;
+        }
         try { return Run(options, script, dataDir, log); }
+        catch (PreferenceStoreException e)
+        {
+            log.Error($"Not starting: {e.Message}");
+            return ExitCodes.Failure;
+        }
         catch (Exception e)
         {
             // Everything disposable (the preferences first of all) was closed on the way out.
@@ -80,7 +91,7 @@ static class Program
         string scene = options.Scene ?? GameInfo.FirstScene;
         if (!world.Scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"skidline: unknown scene '{scene}'; known scenes: {string.Join(", ", world.Scenes.Names.Order())}");
+            Console.Error.WriteLine($"skidline: unknown scene {UserText.Quote(scene)}; known scenes: {string.Join(", ", world.Scenes.Names.Order())}");
             return ExitCodes.BadInput;
         }
 
@@ -88,7 +99,7 @@ static class Program
         log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
         if (world.Scenes.LoadNow(scene) == null)
         {
-            Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build; the log says why.");
+            Console.Error.WriteLine($"skidline: the scene {UserText.Quote(scene)} failed to build; the log says why.");
             return ExitCodes.Failure;
         }
 
@@ -101,11 +112,15 @@ static class Program
             try { signals.Add(PosixSignalRegistration.Create(signal, context => { context.Cancel = true; host.Interrupt(); })); }
             catch (PlatformNotSupportedException) { }
         }
-        try { return host.Run(); }
+        int code;
+        try { code = host.Run(); }
         finally
         {
             foreach (var registration in signals) registration.Dispose();
-            log.Info("Stopped.");
         }
+        // Written now rather than at the end of the scope, so a failed last save can set the exit code.
+        prefs.Dispose();
+        log.Info("Stopped.");
+        return code == ExitCodes.Ok && prefs.LastSaveFailed ? ExitCodes.SaveFailed : code;
     }
 }

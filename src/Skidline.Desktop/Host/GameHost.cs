@@ -51,6 +51,9 @@ sealed class GameHost
                 }
             }
             world.Tick(dt);
+            // Here rather than in the window, so a script's "tap F12" shoots as the key does.
+            if (world.Input.GetKeyDown(KeyCode.F12))
+                world.Application.CaptureScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             frontend.Render(world);
             TakeScreenshots();
             world.EndFrame();
@@ -112,4 +115,6 @@ static class ExitCodes
     public const int Failure = 1;
     /// <summary>A bad command line or a bad script.</summary>
     public const int BadInput = 2;
+    /// <summary>The run ended normally but its last save of the preferences failed: changes are lost.</summary>
+    public const int SaveFailed = 3;
 }

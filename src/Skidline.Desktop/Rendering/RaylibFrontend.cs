@@ -24,7 +24,6 @@ sealed class RaylibFrontend : IFrontend
     bool frameOpen;
     int appliedFrameRate = int.MinValue;
     bool appliedFullScreen;
-    bool screenshotKey;
 
     public RaylibFrontend(RunOptions options)
     {
@@ -50,7 +49,6 @@ sealed class RaylibFrontend : IFrontend
         else Raylib.PollInputEvents();
         audio ??= new RaylibAudio(world);
         input.Poll(world);
-        screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
     public void Render(World world)
@@ -73,11 +71,6 @@ sealed class RaylibFrontend : IFrontend
         post.Present(scene.Output, windowWidth, windowHeight, grading, settings.AntiAliasing, grading != null ? 0.5f : 1f);
         UiPainter.Paint(world);
         audio?.Update(world);
-        if (screenshotKey)
-        {
-            screenshotKey = false;
-            world.Application.CaptureScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        }
     }
 
     void ApplyWindowSettings(World world, GraphicsSettings settings)

@@ -17,10 +17,16 @@ public sealed class GameTime
     public float TimeSinceStart => InFixedStep ? FixedTime : FrameTime;
     /// <summary>Same as <see cref="TimeSinceStart"/>: the common short name.</summary>
     public float Time => TimeSinceStart;
-    public float FrameTime { get; internal set; }
-    public float FixedTime { get; internal set; }
-    public float UnscaledTime { get; internal set; }
-    public float RealtimeSinceStartup { get; internal set; }
+    public float FrameTime { get => (float)frameTime; internal set => frameTime = value; }
+    public float FixedTime { get => (float)fixedTime; internal set => fixedTime = value; }
+    public float UnscaledTime { get => (float)unscaledTime; internal set => unscaledTime = value; }
+    public float RealtimeSinceStartup { get => (float)realtime; internal set => realtime = value; }
+    /// <summary><see cref="UnscaledTime"/> at full precision, for clocks that must keep counting in tiny frames.</summary>
+    public double UnscaledTimeAsDouble => unscaledTime;
+
+    // The clocks add up frame lengths in double precision: a float sum stops growing once a frame
+    // is smaller than its last digit (at 1e-9 s frames, near 0.03 s), and the game would stand still.
+    internal double frameTime, fixedTime, unscaledTime, realtime;
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 

@@ -214,11 +214,11 @@ public sealed partial class World
         var t = Time;
         float real = MathF.Max(0f, realFrameSeconds);
         float clamped = MathF.Min(real, t.MaximumDeltaTime);
-        t.RealtimeSinceStartup += real;
+        t.realtime += real;
         t.UnscaledDeltaTime = clamped;
-        t.UnscaledTime += clamped;
+        t.unscaledTime += clamped;
         t.FrameDeltaTime = clamped * t.TimeScale;
-        t.FrameTime += t.FrameDeltaTime;
+        t.frameTime += t.FrameDeltaTime;
         t.FrameCount++;
         Input.BeginFrame(clamped);
         Log.DeliverPending();
@@ -276,7 +276,7 @@ public sealed partial class World
     {
         var t = Time;
         t.InFixedStep = true;
-        t.FixedTime += dt;
+        t.fixedTime += dt;
         try
         {
             FlushStarts();

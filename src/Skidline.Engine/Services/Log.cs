@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 
 namespace Skidline.Engine.Services;
 
@@ -7,7 +8,9 @@ public enum LogLevel { Information, Warning, Error }
 /// <summary>The game's log: three levels, an event for listeners, the console and optionally a file.</summary>
 public sealed class Log : IDisposable
 {
-    StreamWriter? file;
+    FileStream? file;
+    string? filePath;
+    bool dropReported;
     readonly object gate = new();
 
     readonly ConcurrentQueue<(LogLevel level, string message, string? trace)> fromOtherThreads = new();
@@ -35,22 +38,36 @@ public sealed class Log : IDisposable
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Information;
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
+    /// <summary>
+    /// Lines that could not be written to the file or the console (a full disk, a closed pipe) and
+    /// were dropped; the first drop is reported once on standard error.
+    /// </summary>
+    public int DroppedWrites { get; private set; }
 
     /// <summary>A log file bigger than this when opened is moved aside to "NAME.old".</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
-    /// <summary>Appends every message to a file from now on (creating its folder).</summary>
+    /// <summary>
+    /// Appends every message to a file from now on (creating its folder). Throws an
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be
+    /// opened; once open, a line that cannot be written is dropped, never thrown.
+    /// </summary>
     public void OpenFile(string path)
     {
         lock (gate)
         {
             file?.Dispose();
+            file = null;
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder");
             // Appending run after run, the file would grow without end: keep one older file instead.
             var existing = new FileInfo(path);
             if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // Unbuffered: every line goes to the disk whole or, when it cannot, is dropped whole,
+            // with nothing left behind in a buffer to fail again on the next line.
+            file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            filePath = path;
         }
     }
 
@@ -67,18 +84,42 @@ public sealed class Log : IDisposable
             string prefix = level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
             if (EchoToConsole && level >= ConsoleLevel)
             {
-                var w = level == LogLevel.Error ? Console.Error : Console.Out;
-                w.WriteLine($"[{prefix}] {message}");
+                try { (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine($"[{prefix}] {message}"); }
+                catch (IOException) { DroppedWrites++; }
             }
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{prefix}] {message}");
-            if (stackTrace != null) file?.WriteLine(stackTrace);
+            if (file != null)
+            {
+                string line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{prefix}] {message}\n";
+                if (stackTrace != null) line += stackTrace + "\n";
+                WriteToFile(line);
+            }
         }
         if (Environment.CurrentManagedThreadId == gameThreadId) MessageLogged?.Invoke(level, message, stackTrace);
         else fromOtherThreads.Enqueue((level, message, stackTrace));
     }
 
+    // The log must never take the game down: a full disk or a broken file costs log lines only.
+    // Writing goes on being tried, so the log resumes once there is room again.
+    void WriteToFile(string line)
+    {
+        try { file!.Write(Encoding.UTF8.GetBytes(line)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DroppedWrites++;
+            if (dropReported) return;
+            dropReported = true;
+            try { Console.Error.WriteLine($"skidline: the log file '{filePath}' cannot be written ({e.Message}); log lines are dropped while this lasts."); }
+            catch (IOException) { }
+        }
+    }
+
     public void Dispose()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            try { file?.Dispose(); }
+            catch (IOException) { DroppedWrites++; }
+            file = null;
+        }
     }
 }

@@ -10,7 +10,10 @@ namespace Skidline.Engine.Storage;
 /// in one write; writing a value a key already holds costs nothing and schedules nothing.
 /// The file is replaced atomically and the previous good file is kept as a backup; a missing,
 /// empty, truncated or corrupt file falls back to the backup, else to an empty store, with a
-/// logged warning. <see cref="Dispose"/> (on quit) writes what is still pending.
+/// logged warning; the damaged file is kept beside it as <c>NAME.damaged</c>. A file that exists
+/// but cannot be read is not damaged: opening refuses it and changes nothing.
+/// <see cref="Dispose"/> (on quit) writes what is still pending; <see cref="LastSaveFailed"/>
+/// then says whether anything was lost.
 /// <para>
 /// Read and write from the game thread only (all game logic runs there); the background writer
 /// takes its own snapshots.
@@ -35,17 +38,19 @@ public sealed class PreferenceStore : IDisposable
     readonly Log log;
     readonly TimeSpan delay;
     readonly Timer? timer;
+    readonly StoreDisk disk;
     long version, writtenVersion;
-    bool scheduled, disposed, writeFailing;
+    bool scheduled, disposed, writeFailing, backupFailing;
     // Whether the file on disk is one we read or wrote whole, so it may become the backup.
     bool mainFileSound;
 
-    PreferenceStore(string? path, Log log, TimeSpan delay)
+    PreferenceStore(string? path, Log log, TimeSpan delay, StoreDisk disk)
     {
         FilePath = path;
         this.log = log;
         this.delay = delay;
-        if (path != null) timer = new Timer(_ => WriteIfChanged(), null, Timeout.Infinite, Timeout.Infinite);
+        this.disk = disk;
+        if (path != null) timer = new Timer(_ => WriteInBackground(), null, Timeout.Infinite, Timeout.Infinite);
     }
 
     /// <summary>The file, or null for a store that lives only in memory.</summary>
@@ -54,17 +59,24 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Number of file writes so far (for checks and figures).</summary>
     public int WriteCount { get; private set; }
 
-    /// <summary>Opens (or starts) the store in <paramref name="folder"/>, creating the folder.</summary>
-    public static PreferenceStore Open(string folder, Log log, string fileName = DefaultFileName, TimeSpan? writeDelay = null)
+    /// <summary>
+    /// Opens (or starts) the store in <paramref name="folder"/>, creating the folder. Throws a
+    /// <see cref="PreferenceStoreException"/> when a saved file exists but cannot be read.
+    /// </summary>
+    public static PreferenceStore Open(string folder, Log log, string fileName = DefaultFileName, TimeSpan? writeDelay = null) =>
+        Open(folder, log, fileName, writeDelay, StoreDisk.Real);
+
+    internal static PreferenceStore Open(string folder, Log log, string fileName, TimeSpan? writeDelay, StoreDisk disk)
     {
         Directory.CreateDirectory(folder);
-        var store = new PreferenceStore(Path.Combine(folder, fileName), log, writeDelay ?? DefaultDelay);
-        store.Load();
+        var store = new PreferenceStore(Path.Combine(folder, fileName), log, writeDelay ?? DefaultDelay, disk);
+        try { store.Load(); }
+        catch { store.timer?.Dispose(); throw; }
         return store;
     }
 
     /// <summary>A store that is never written anywhere.</summary>
-    public static PreferenceStore InMemory(Log log) => new(null, log, DefaultDelay);
+    public static PreferenceStore InMemory(Log log) => new(null, log, DefaultDelay, StoreDisk.Real);
 
     // ---- reading and writing ------------------------------------------------------------
 
@@ -112,6 +124,12 @@ public sealed class PreferenceStore : IDisposable
         get { lock (gate) return FilePath != null && version != writtenVersion; }
     }
 
+    /// <summary>
+    /// After <see cref="Dispose"/>: true when the last save failed, so changes of this run are
+    /// not on the disk (the game then ends with its own exit code).
+    /// </summary>
+    public bool LastSaveFailed => disposed && HasPendingChanges;
+
     void Changed()
     {
         version++;
@@ -137,6 +155,21 @@ public sealed class PreferenceStore : IDisposable
 
     // ---- the file -----------------------------------------------------------------------
 
+    // On the timer thread an escaping exception would end the process; the save is retried instead.
+    void WriteInBackground()
+    {
+        try { WriteIfChanged(); }
+        catch (Exception e)
+        {
+            log.Error($"Preferences could not be saved to {FilePath}: {e.Message}; retrying.", e.ToString());
+            lock (gate)
+            {
+                writeFailing = true;
+                if (!disposed && !scheduled) { scheduled = true; timer!.Change(RetryDelay, Timeout.InfiniteTimeSpan); }
+            }
+        }
+    }
+
     void WriteIfChanged()
     {
         if (FilePath == null) return;
@@ -161,8 +194,8 @@ public sealed class PreferenceStore : IDisposable
             try
             {
                 var bytes = PreferenceFile.Encode(entries);
-                if (mainFileSound && File.Exists(FilePath)) AtomicFile.Copy(FilePath, BackupPath!);
-                AtomicFile.Write(FilePath, bytes);
+                if (mainFileSound && disk.IsFile(FilePath)) SaveBackup();
+                AtomicFile.Write(disk, FilePath, bytes);
                 mainFileSound = true;
                 WriteCount++;
                 if (writeFailing) log.Info($"Preferences are being saved again to {FilePath}.");
@@ -186,22 +219,55 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    // A backup that cannot be written costs the backup only: the main file is still saved.
+    void SaveBackup()
+    {
+        try
+        {
+            AtomicFile.Copy(disk, FilePath!, BackupPath!);
+            if (backupFailing) log.Info($"The preferences backup {BackupPath} is being written again.");
+            backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailing) log.Warning($"The preferences backup {BackupPath} could not be written ({e.Message}); saving {FilePath} without it.");
+            backupFailing = true;
+        }
+    }
+
     void Load()
     {
         string path = FilePath!, backup = BackupPath!;
+        var entries = new List<PreferenceFile.Entry>();
+        // Reading comes first and touches nothing, so a file we may not read stays as it is.
+        string? problem = Read(path, entries, out bool unreadable);
+        if (unreadable) throw Unreadable(path, problem!);
+        string? backupProblem = null;
+        var backupEntries = new List<PreferenceFile.Entry>();
+        if (problem != null || disk.IsFile(backup))
+        {
+            backupProblem = Read(backup, backupEntries, out unreadable);
+            if (unreadable && problem != null) throw Unreadable(backup, backupProblem!);
+        }
+
         TryDelete(AtomicFile.TempPathFor(path));
         TryDelete(AtomicFile.TempPathFor(backup));
-        var entries = new List<PreferenceFile.Entry>();
-        string? problem = Read(path, entries);
-        if (problem == null) { Fill(entries); mainFileSound = true; return; }
+        ReportBlocked(path);
+        bool backupDamaged = backupProblem != null && backupProblem != Missing && !unreadable;
+        // A damaged backup would be lost to the next save; it is kept once, like a damaged main file.
+        if (backupDamaged) KeepDamaged(backup, backupProblem!);
+        if (problem == null)
+        {
+            Fill(entries);
+            mainFileSound = true;
+            if (backupDamaged) log.Warning($"The preferences backup {backup} was {backupProblem}; kept as {backup}.damaged, the next save replaces it.");
+            return;
+        }
 
         bool mainMissing = problem == Missing;
-        if (!mainMissing)
-        {
-            // Keep the damaged file for a person to look at; it must not become the backup.
-            try { File.Copy(path, path + ".damaged", overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
-        string? backupProblem = Read(backup, entries);
+        // The damaged file is kept for a person to look at; it must not become the backup.
+        if (!mainMissing) KeepDamaged(path, problem);
+        entries = backupEntries;
         if (backupProblem == null)
         {
             Fill(entries);
@@ -222,16 +288,42 @@ public sealed class PreferenceStore : IDisposable
 
     const string Missing = "missing";
 
-    string? Read(string path, List<PreferenceFile.Entry> into)
+    string? Read(string path, List<PreferenceFile.Entry> into, out bool unreadable)
     {
+        unreadable = false;
         byte[] data;
         try
         {
-            if (!File.Exists(path)) return Missing;
-            data = File.ReadAllBytes(path);
+            if (!disk.IsFile(path)) return Missing;
+            data = disk.ReadAll(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"unreadable ({e.Message})"; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unreadable = true;
+            return e.Message;
+        }
         return PreferenceFile.TryDecode(data, into, out var problem) ? null : problem;
+    }
+
+    static PreferenceStoreException Unreadable(string path, string reason) =>
+        new($"the preferences file {path} exists but cannot be read ({reason}); nothing was changed. Make it readable or move it away, then start again.");
+
+    void KeepDamaged(string path, string problem)
+    {
+        string copy = path + ".damaged";
+        try { AtomicFile.Copy(disk, path, copy); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The damaged preferences file {path} ({problem}) could not be kept as {copy}: {e.Message}.");
+        }
+    }
+
+    // Said at the start, so a player learns before playing that nothing will be kept.
+    void ReportBlocked(string path)
+    {
+        foreach (var blocked in new[] { path, AtomicFile.TempPathFor(path) })
+            if (disk.IsBlocked(blocked))
+                log.Error($"Preferences cannot be saved: {blocked} is a folder, not a file. Nothing this run changes will be kept until it is moved away.");
     }
 
     void Fill(List<PreferenceFile.Entry> entries)
@@ -246,11 +338,14 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    static void TryDelete(string path)
+    void TryDelete(string path)
     {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        try { if (disk.IsFile(path)) disk.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>The saved preferences exist but cannot be used; the message says what to do.</summary>
+public sealed class PreferenceStoreException(string message) : Exception(message);
 
 /// <summary>How components reach the saved state.</summary>
 public static class PreferenceStoreWorldExtensions

@@ -22,6 +22,10 @@ sealed class StoreFixture : IDisposable
     /// <summary>Opens with a background delay long enough that only explicit flushes write, unless a test asks otherwise.</summary>
     public PreferenceStore Open(TimeSpan? writeDelay = null) => PreferenceStore.Open(Folder, Log, writeDelay: writeDelay ?? TimeSpan.FromHours(1));
 
+    /// <summary>Opens on a disk of the test's choosing (one that fills up or refuses to read).</summary>
+    internal PreferenceStore Open(StoreDisk disk, TimeSpan? writeDelay = null) =>
+        PreferenceStore.Open(Folder, Log, PreferenceStore.DefaultFileName, writeDelay ?? TimeSpan.FromHours(1), disk);
+
     public void Dispose()
     {
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }

@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text;
+
+namespace Skidline.Engine.Services;
+
+/// <summary>How a message repeats what a user typed or a file held.</summary>
+public static class UserText
+{
+    /// <summary>
+    /// The text in single quotes with control characters written as escapes (<c>\n</c>,
+    /// <c>\t</c>, <c>\u001b</c>…), so a message stays one readable line whatever it repeats.
+    /// Long texts are cut after 200 characters.
+    /// </summary>
+    public static string Quote(string? text)
+    {
+        const int Longest = 200;
+        text ??= "";
+        var sb = new StringBuilder(Math.Min(text.Length, Longest) + 2);
+        sb.Append('\'');
+        for (int i = 0; i < text.Length && i < Longest; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\'': sb.Append("\\'"); break;
+                default:
+                    bool loneSurrogate = char.IsHighSurrogate(c)
+                        ? !(i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                        : char.IsLowSurrogate(c) && !(i > 0 && char.IsHighSurrogate(text[i - 1]));
+                    if (char.IsControl(c) || loneSurrogate)
+                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        if (text.Length > Longest) sb.Append('…');
+        sb.Append('\'');
+        return sb.ToString();
+    }
+}
