@@ -28,6 +28,9 @@ public sealed class InputState
     readonly Dictionary<int, Touch> activeTouches = new();
     readonly List<int> touchOrder = new();
 
+    /// <summary>The named axes every input state has; a script's <c>axis</c> may name only these.</summary>
+    public static readonly IReadOnlyList<string> StandardAxes = ["Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel"];
+
     public InputState()
     {
         DefineAxis("Horizontal", KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.A, KeyCode.D);

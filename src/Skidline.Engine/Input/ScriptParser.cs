@@ -1,22 +1,74 @@
 using System.Globalization;
 using System.Text;
+using Skidline.Engine.Services;
 
 namespace Skidline.Engine.Input;
 
 /// <summary>
 /// Reads scripts: one event a line, <c>TIME VERB ARGS</c>, times in seconds of the game clock,
 /// <c>#</c> starts a comment, blank lines are skipped. Words are separated by spaces; a word in
-/// double quotes may hold spaces (<c>\"</c> and <c>\\</c> escape inside quotes).
+/// double quotes may hold spaces (<c>\"</c> and <c>\\</c> escape inside quotes). A script is
+/// UTF-8 text of at most <see cref="MaxBytes"/> bytes and <see cref="MaxLines"/> lines.
 /// </summary>
 public static class ScriptParser
 {
-    public static Script ParseFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>Longest script file; an endless input (a device, a pipe) stops here instead of filling memory.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+    public const int MaxLines = 1_000_000;
+
+    /// <summary>
+    /// Reads and parses a script file. Throws <see cref="ScriptException"/> for a bad line or a file
+    /// that is not a script (too long, not text), <see cref="IOException"/> when it cannot be read.
+    /// </summary>
+    public static Script ParseFile(string path)
+    {
+        if (Directory.Exists(path)) throw new IOException("it is a folder, not a script file");
+        string source = UserText.Escape(Path.GetFileName(path));
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        // Up to one byte more than allowed, which tells a file at the limit from a longer one.
+        const int Limit = MaxBytes + 1;
+        var data = new byte[stream.CanSeek ? (int)Math.Min(stream.Length + 1, Limit) : 64 * 1024];
+        int length = 0, read;
+        while (true)
+        {
+            if (length == data.Length)
+            {
+                if (data.Length == Limit) break;
+                Array.Resize(ref data, (int)Math.Min(data.Length * 2L, Limit));
+            }
+            if ((read = stream.Read(data, length, data.Length - length)) <= 0) break;
+            length += read;
+        }
+        return Parse(Decode(data, length, source), source);
+    }
+
+    static string Decode(byte[] data, int length, string source)
+    {
+        int nul = Array.IndexOf(data, (byte)0, 0, Math.Min(length, MaxBytes));
+        if (nul >= 0) throw new ScriptException(source, LineAt(data, nul), "not a text file (it holds a NUL byte)");
+        if (length > MaxBytes) throw new ScriptException(source, LineAt(data, MaxBytes), $"the script is longer than {MaxBytes / (1024 * 1024)} MB");
+        try { return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(data, 0, length).TrimStart('\uFEFF'); }
+        catch (DecoderFallbackException e)
+        {
+            int at = e.Index >= 0 ? e.Index : 0;
+            throw new ScriptException(source, LineAt(data, Math.Min(at, length)), "not UTF-8 text");
+        }
+    }
+
+    static int LineAt(byte[] data, int offset)
+    {
+        int line = 1;
+        for (int i = 0; i < offset; i++) if (data[i] == (byte)'\n') line++;
+        return line;
+    }
 
     /// <summary>Parses a whole script; the first bad line throws a <see cref="ScriptException"/> naming it.</summary>
     public static Script Parse(string text, string source = "script")
     {
         var events = new List<ScriptEvent>();
+        if (text.Length > MaxBytes) throw new ScriptException(source, 1, $"the script is longer than {MaxBytes / (1024 * 1024)} MB");
         var lines = text.Split('\n');
+        if (lines.Length > MaxLines) throw new ScriptException(source, MaxLines + 1, $"the script has more than {MaxLines} lines");
         for (int i = 0; i < lines.Length; i++)
         {
             int lineNumber = i + 1;
@@ -48,6 +100,7 @@ public static class ScriptParser
             case "tap": Count(w, 1, 1, "tap KEY"); return new() { Line = line, Time = time, Verb = ScriptVerb.Tap, Key = Key(w[2]) };
             case "axis":
                 Count(w, 2, 2, "axis NAME VALUE");
+                Axis(w[2]);
                 if (!w[3].Quoted && w[3].Text == "none")
                     return new() { Line = line, Time = time, Verb = ScriptVerb.Axis, Name = w[2].Text, ClearsAxis = true };
                 return new() { Line = line, Time = time, Verb = ScriptVerb.Axis, Name = w[2].Text, Value = Number(w[3], "an axis value (or none)") };
@@ -62,14 +115,14 @@ public static class ScriptParser
                 return new() { Line = line, Time = time, Verb = ScriptVerb.Touch, Id = Finger(w[2]), X = Number(w[3], "an x position"), Y = Number(w[4], "a y position") };
             case "untouch": Count(w, 1, 1, "untouch ID"); return new() { Line = line, Time = time, Verb = ScriptVerb.Untouch, Id = Finger(w[2]) };
             case "send": return Send(w, line, time);
-            case "screenshot": Count(w, 1, 1, "screenshot FILE"); return new() { Line = line, Time = time, Verb = ScriptVerb.Screenshot, Path = w[2].Text };
+            case "screenshot": Count(w, 1, 1, "screenshot FILE"); return new() { Line = line, Time = time, Verb = ScriptVerb.Screenshot, Path = FileName(w[2]) };
             case "dump":
                 Count(w, 1, int.MaxValue, "dump FILE [TAG ...]");
                 var tags = new string[w.Count - 3];
                 for (int i = 3; i < w.Count; i++) tags[i - 3] = w[i].Text;
-                return new() { Line = line, Time = time, Verb = ScriptVerb.Dump, Path = w[2].Text, Tags = tags };
+                return new() { Line = line, Time = time, Verb = ScriptVerb.Dump, Path = FileName(w[2]), Tags = tags };
             case "quit": Count(w, 0, 0, "quit"); return new() { Line = line, Time = time, Verb = ScriptVerb.Quit };
-            default: throw new FormatException($"unknown verb '{w[1].Text}'");
+            default: throw new FormatException($"unknown verb {UserText.Quote(w[1].Text)}");
         }
     }
 
@@ -79,7 +132,7 @@ public static class ScriptParser
         string target = w[2].Text;
         int colon = target.LastIndexOf(':');
         if (colon <= 0 || colon == target.Length - 1)
-            throw new FormatException($"send target '{target}' must be Tag:Component or path/of/object:Component");
+            throw new FormatException($"send target {UserText.Quote(target)} must be Tag:Component or path/of/object:Component");
         object? argument = null;
         if (w.Count == 5)
         {
@@ -87,7 +140,7 @@ public static class ScriptParser
             if (a.Quoted) argument = a.Text;
             else if (a.Text is "true" or "false") argument = a.Text == "true";
             else if (double.TryParse(a.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && double.IsFinite(d)) argument = d;
-            else throw new FormatException($"argument '{a.Text}' is not a quoted text, a number, true or false");
+            else throw new FormatException($"argument {UserText.Quote(a.Text)} is not a quoted text, a number, true or false");
         }
         return new()
         {
@@ -105,19 +158,32 @@ public static class ScriptParser
     static float Number(Word w, string what)
     {
         if (!w.Quoted && float.TryParse(w.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)) return v;
-        throw new FormatException($"'{w.Text}' is not {what}");
+        throw new FormatException($"{UserText.Quote(w.Text)} is not {what}");
     }
 
     static int Finger(Word w)
     {
         if (!w.Quoted && int.TryParse(w.Text, NumberStyles.None, CultureInfo.InvariantCulture, out int id)) return id;
-        throw new FormatException($"'{w.Text}' is not a finger id (a whole number from 0)");
+        throw new FormatException($"{UserText.Quote(w.Text)} is not a finger id (a whole number from 0)");
     }
 
     static KeyCode Key(Word w)
     {
         if (TryParseKey(w.Text, out var key)) return key;
-        throw new FormatException($"unknown key '{w.Text}'");
+        throw new FormatException($"unknown key {UserText.Quote(w.Text)}");
+    }
+
+    static void Axis(Word w)
+    {
+        foreach (var name in InputState.StandardAxes) if (name == w.Text) return;
+        throw new FormatException($"unknown axis {UserText.Quote(w.Text)}; the axes are {string.Join(", ", InputState.StandardAxes)}");
+    }
+
+    static string FileName(Word w)
+    {
+        if (w.Text.Length == 0) throw new FormatException("the file name is empty");
+        if (w.Text.Contains('\0')) throw new FormatException($"the file name {UserText.Quote(w.Text)} holds a NUL character");
+        return w.Text;
     }
 
     /// <summary>

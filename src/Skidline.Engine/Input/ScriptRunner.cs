@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Skidline.Engine.Core;
+using Skidline.Engine.Services;
 
 namespace Skidline.Engine.Input;
 
@@ -95,7 +96,7 @@ public sealed class ScriptRunner
                 try { ScriptDump.Write(world, e.Path!, e.Tags); }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
-                    throw new ScriptException(script.Source, e.Line, $"could not write '{e.Path}': {ex.Message}");
+                    throw new ScriptException(script.Source, e.Line, $"could not write {UserText.Quote(e.Path)}: {ex.Message}");
                 }
                 world.Log.Info($"Dumped objects to {e.Path}.");
                 break;
@@ -123,11 +124,11 @@ public sealed class ScriptRunner
     {
         string target = e.Target!;
         GameObject? go = target.Contains('/') ? world.Find(target) : world.FindWithTag(target) ?? world.Find(target);
-        if (go == null) throw Fail(e, $"no active object tagged or named '{target}'");
+        if (go == null) throw Fail(e, $"no active object tagged or named {UserText.Quote(target)}");
         Component? component = null;
         foreach (var c in go.Components)
             if (!c.IsDestroyed && (c.GetType().Name == e.Component || c.GetType().FullName == e.Component)) { component = c; break; }
-        if (component == null) throw Fail(e, $"'{go.Name}' has no component {e.Component}");
+        if (component == null) throw Fail(e, $"{UserText.Quote(go.Name)} has no component {UserText.Escape(e.Component)}");
 
         var (method, argument) = FindOperation(component.GetType(), e.Operation!, e.Argument)
             ?? throw Fail(e, $"{e.Component} has no public operation {e.Operation} taking {Describe(e.Argument)}");

@@ -60,7 +60,7 @@ public sealed class Log : IDisposable
             file = null;
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Directory.Exists(path)) throw new IOException($"'{path}' is a folder");
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
             // Appending run after run, the file would grow without end: keep one older file instead.
             var existing = new FileInfo(path);
             if (existing.Exists && existing.Length > MaxFileBytes) File.Move(path, path + ".old", overwrite: true);

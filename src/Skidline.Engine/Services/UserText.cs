@@ -11,12 +11,16 @@ public static class UserText
     /// <c>\t</c>, <c>\u001b</c>…), so a message stays one readable line whatever it repeats.
     /// Long texts are cut after 200 characters.
     /// </summary>
-    public static string Quote(string? text)
+    public static string Quote(string? text) => "'" + Escape(text, quoted: true) + "'";
+
+    /// <summary>The text with control characters written as escapes, without quotes (for a file name before <c>:LINE</c>).</summary>
+    public static string Escape(string? text) => Escape(text, quoted: false);
+
+    static string Escape(string? text, bool quoted)
     {
         const int Longest = 200;
         text ??= "";
         var sb = new StringBuilder(Math.Min(text.Length, Longest) + 2);
-        sb.Append('\'');
         for (int i = 0; i < text.Length && i < Longest; i++)
         {
             char c = text[i];
@@ -26,7 +30,7 @@ public static class UserText
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
                 case '\\': sb.Append("\\\\"); break;
-                case '\'': sb.Append("\\'"); break;
+                case '\'' when quoted: sb.Append("\\'"); break;
                 default:
                     bool loneSurrogate = char.IsHighSurrogate(c)
                         ? !(i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -38,7 +42,6 @@ public static class UserText
             }
         }
         if (text.Length > Longest) sb.Append('…');
-        sb.Append('\'');
         return sb.ToString();
     }
 }

@@ -208,4 +208,21 @@ public class FrameLoopTests
         Assert.Equal(2, world.Log.ErrorCount);
         Assert.Equal(2, journal.Count(e => e == "ok.Update"));
     }
+
+    [Fact]
+    public void The_game_clock_keeps_counting_in_the_shortest_frames_until_ten_seconds()
+    {
+        var world = TestWorlds.Quiet();
+        int frames = 0;
+        while (world.Time.UnscaledTime < 10f && frames < 200_000)
+        {
+            world.Tick(1e-4f);
+            frames++;
+        }
+        // A float sum of 1e-4 s frames drifts by whole frames long before 10 s; this one is exact to a frame.
+        Assert.InRange(frames, 99_999, 100_001);
+        Assert.Equal(10.0, world.Time.UnscaledTimeAsDouble, 1e-4);
+        Assert.Equal(10f, world.Time.FrameTime, 1e-3f);
+        Assert.Equal(10f, world.Time.FixedTime, 0.021f);
+    }
 }

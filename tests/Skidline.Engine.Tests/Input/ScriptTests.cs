@@ -25,12 +25,60 @@ public class ScriptParserTests
     [InlineData("1 press 42", 1, "unknown key '42'")]
     [InlineData("1 press NaN", 1, "unknown key")]
     [InlineData("NaN press W", 1, "not a time")]
+    [InlineData("1 axis Horizontl 0.5", 1, "unknown axis 'Horizontl'; the axes are Horizontal, Vertical")]
+    [InlineData("1 axis horizontal none", 1, "unknown axis")]
+    [InlineData("1 dump \"\"", 1, "the file name is empty")]
+    [InlineData("1 screenshot \"\"", 1, "the file name is empty")]
+    [InlineData("1 dump \"out/a\0.json\"", 1, "'out/a\\u0000.json' holds a NUL character")]
+    [InlineData("1 screenshot a\0b.png", 1, "NUL")]
+    [InlineData("1 go\u001b[2J W", 1, "unknown verb 'go\\u001b[2J'")]
     public void A_bad_line_is_reported_with_its_number(string text, int line, string problem)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(text, "drive.txt"));
         Assert.Equal(line, e.LineNumber);
         Assert.Contains(problem, e.Problem);
         Assert.StartsWith($"drive.txt:{line}: ", e.Message);
+        // Whatever the line held, the message is one line of plain text.
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void A_script_may_have_a_million_lines_and_not_one_more()
+    {
+        Assert.Empty(ScriptParser.Parse(new string('\n', ScriptParser.MaxLines - 1)).Events);
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(new string('\n', ScriptParser.MaxLines), "long.txt"));
+        Assert.Equal("long.txt:1000001: the script has more than 1000000 lines", e.Message);
+    }
+
+    [Fact]
+    public void Script_files_that_are_too_long_binary_or_folders_are_refused_with_a_clear_line()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "skidline-tests", Guid.NewGuid().ToString("n"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string big = Path.Combine(dir, "big.txt");
+            var spaces = new byte[ScriptParser.MaxBytes + 1];
+            Array.Fill(spaces, (byte)' ');
+            File.WriteAllBytes(big, spaces);
+            Assert.Contains("longer than 16 MB", Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(big)).Problem);
+
+            string binary = Path.Combine(dir, "shot.png");
+            File.WriteAllBytes(binary, [.. "0 press W\n1 tap Space\n"u8, 0x89, 0x00, 0x10]);
+            var e = Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(binary));
+            Assert.Equal("shot.png:3: not a text file (it holds a NUL byte)", e.Message);
+
+            string latin1 = Path.Combine(dir, "latin1.txt");
+            File.WriteAllBytes(latin1, [.. "0 press W\n1 send Player:Car Say \""u8, 0xe9, (byte)'"', (byte)'\n']);
+            Assert.Equal(2, Assert.Throws<ScriptException>(() => ScriptParser.ParseFile(latin1)).LineNumber);
+
+            // An endless input stops at the size limit instead of filling memory.
+            if (File.Exists("/dev/zero"))
+                Assert.Contains("NUL byte", Assert.Throws<ScriptException>(() => ScriptParser.ParseFile("/dev/zero")).Problem);
+
+            Assert.Contains("folder", Assert.Throws<IOException>(() => ScriptParser.ParseFile(dir)).Message);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Theory]
