@@ -4,12 +4,15 @@ namespace Skidline.Bench;
 
 /// <summary>
 /// Runs benchmark scenarios and prints one <c>name: value unit</c> line per figure.
-/// <c>dotnet run -c Release --project bench/Skidline.Bench -- [--list] [NAME ...]</c>
+/// <c>dotnet run -c Release --project bench/Skidline.Bench -- [--list] [--quick] [NAME ...]</c>
 /// </summary>
 static class Program
 {
     static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == PrefsKillBench.WriterFlag) return PrefsKillBench.Writer(args[1]);
+        BenchMode.Quick = args.Contains("--quick");
+        args = Array.FindAll(args, a => a != "--quick");
         if (args.Contains("--list"))
         {
             foreach (var s in Scenarios.All)
