@@ -253,7 +253,7 @@ public sealed class PreferenceStore : IDisposable
         TryDelete(AtomicFile.TempPathFor(path));
         TryDelete(AtomicFile.TempPathFor(backup));
         ReportBlocked(path);
-        bool backupDamaged = backupProblem != null && backupProblem != Missing && !unreadable;
+        bool backupDamaged = backupProblem is not (null or Missing or Blocked) && !unreadable;
         // A damaged backup would be lost to the next save; it is kept once, like a damaged main file.
         if (backupDamaged) KeepDamaged(backup, backupProblem!);
         if (problem == null)
@@ -264,7 +264,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        bool mainMissing = problem == Missing;
+        bool mainMissing = problem is Missing or Blocked;
         // The damaged file is kept for a person to look at; it must not become the backup.
         if (!mainMissing) KeepDamaged(path, problem);
         entries = backupEntries;
@@ -280,13 +280,15 @@ public sealed class PreferenceStore : IDisposable
         entries.Clear();
         if (mainMissing && backupProblem == Missing)
         {
-            log.Info($"No saved preferences yet; starting with an empty store at {path}.");
+            // A folder in the file's place was reported above already.
+            if (problem == Missing) log.Info($"No saved preferences yet; starting with an empty store at {path}.");
             return;
         }
         log.Warning($"Preferences file {path} was {problem} and its backup was {backupProblem}; starting with empty preferences.");
     }
 
     const string Missing = "missing";
+    const string Blocked = "a folder, not a file";
 
     string? Read(string path, List<PreferenceFile.Entry> into, out bool unreadable)
     {
@@ -294,6 +296,7 @@ public sealed class PreferenceStore : IDisposable
         byte[] data;
         try
         {
+            if (disk.IsBlocked(path)) return Blocked;
             if (!disk.IsFile(path)) return Missing;
             data = disk.ReadAll(path);
         }

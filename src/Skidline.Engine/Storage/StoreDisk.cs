@@ -39,12 +39,22 @@ internal class StoreDisk
     /// </summary>
     public virtual void SyncFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
-        int fd = Posix.open(folder, 0);
-        if (fd < 0) return;
-        Posix.fsync(fd);
-        Posix.close(fd);
+        if (!canSyncFolders || (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())) return;
+        try
+        {
+            int fd = Posix.open(folder, 0);
+            if (fd < 0) return;
+            Posix.fsync(fd);
+            Posix.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The file itself is already safely in place; only this extra step is not available.
+            canSyncFolders = false;
+        }
     }
+
+    static bool canSyncFolders = true;
 
     static class Posix
     {
