@@ -18,7 +18,7 @@ static class Program
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)
         {
-            Console.Error.WriteLine($"skidline: {e.Message} (try --help)");
+            Console.Error.WriteLine($"skidline: {UserText.OneLine(e.Message)} (try --help)");
             return ExitCodes.BadInput;
         }
         if (options.ShowHelp) { Console.Write(CommandLine.Usage); return ExitCodes.Ok; }
@@ -27,10 +27,10 @@ static class Program
         if (options.ScriptPath != null)
         {
             try { script = ScriptParser.ParseFile(options.ScriptPath); }
-            catch (ScriptException e) { Console.Error.WriteLine($"skidline: {e.Message}"); return ExitCodes.BadInput; }
+            catch (ScriptException e) { Console.Error.WriteLine($"skidline: {UserText.OneLine(e.Message)}"); return ExitCodes.BadInput; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"skidline: cannot read script {UserText.Quote(options.ScriptPath)}: {e.Message}");
+                Console.Error.WriteLine($"skidline: cannot read script {UserText.Quote(options.ScriptPath)}: {UserText.OneLine(e.Message)}");
                 return ExitCodes.BadInput;
             }
         }
@@ -47,7 +47,7 @@ static class Program
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"skidline: cannot use the data folder {UserText.Quote(dataDir)}: {e.Message}");
+            Console.Error.WriteLine($"skidline: cannot use the data folder {UserText.Quote(dataDir)}: {UserText.OneLine(e.Message)}");
             return ExitCodes.Failure;
         }
         string logPath = options.LogPath ?? Path.Combine(dataDir, "skidline.log");
@@ -56,21 +56,21 @@ static class Program
         {
             // A log path given on the command line is the user's input; the default one is part of the data folder.
             Console.Error.WriteLine(options.LogPath != null
-                ? $"skidline: bad log path {UserText.Quote(options.LogPath)}: {e.Message}"
-                : $"skidline: cannot use the data folder {UserText.Quote(dataDir)}: cannot write its log ({e.Message})");
+                ? $"skidline: bad log path {UserText.Quote(options.LogPath)}: {UserText.OneLine(e.Message)}"
+                : $"skidline: cannot use the data folder {UserText.Quote(dataDir)}: cannot write its log ({UserText.OneLine(e.Message)})");
             return options.LogPath != null ? ExitCodes.BadInput : ExitCodes.Failure;
         }
         try { return Run(options, script, dataDir, log); }
         catch (PreferenceStoreException e)
         {
-            log.Error($"Not starting: {e.Message}");
+            log.Error($"Not starting: {UserText.OneLine(e.Message)}");
             return ExitCodes.Failure;
         }
         catch (Exception e)
         {
             // Everything disposable (the preferences first of all) was closed on the way out.
-            log.Error($"The game stopped on an unexpected error: {e.Message}", e.ToString());
-            Console.Error.WriteLine($"skidline: stopped on an unexpected error ({e.GetType().Name}: {e.Message}); the log has the details.");
+            log.Error($"The game stopped on an unexpected error: {UserText.OneLine(e.Message)}", e.ToString());
+            Console.Error.WriteLine($"skidline: stopped on an unexpected error ({e.GetType().Name}: {UserText.OneLine(e.Message)}); the log has the details.");
             return ExitCodes.Failure;
         }
     }

@@ -1,3 +1,5 @@
+using Skidline.Engine.Services;
+
 namespace Skidline.Engine.Input;
 
 /// <summary>What a script line does.</summary>
@@ -46,7 +48,7 @@ public sealed class Script
 }
 
 /// <summary>A script line that is wrong, or an event that could not be carried out.</summary>
-public sealed class ScriptException(string source, int line, string problem) : Exception($"{source}:{line}: {problem}")
+public sealed class ScriptException(string source, int line, string problem) : Exception(UserText.OneLine($"{source}:{line}: {problem}"))
 {
     public string ScriptName { get; } = source;
     public int LineNumber { get; } = line;

@@ -77,6 +77,8 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string message, string? stackTrace)
     {
+        // A message may repeat a path or a name the user gave; it stays one line in the console and the file.
+        message = UserText.OneLine(message);
         lock (gate)
         {
             if (level == LogLevel.Error) ErrorCount++;

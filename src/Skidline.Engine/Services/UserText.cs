@@ -13,6 +13,29 @@ public static class UserText
     /// </summary>
     public static string Quote(string? text) => "'" + Escape(text, quoted: true) + "'";
 
+    /// <summary>
+    /// The text with only its control characters written as escapes, so it prints as one line and
+    /// cannot steer a terminal; a text without any comes back as it is.
+    /// </summary>
+    public static string OneLine(string text)
+    {
+        int first = 0;
+        while (first < text.Length && !char.IsControl(text[first])) first++;
+        if (first == text.Length) return text;
+        var sb = new StringBuilder(text.Length + 8);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     /// <summary>The text with control characters written as escapes, without quotes (for a file name before <c>:LINE</c>).</summary>
     public static string Escape(string? text) => Escape(text, quoted: false);
 

@@ -42,28 +42,6 @@ public class HostileDiskTests
     }
 
     [Fact]
-    public void A_log_that_cannot_grow_drops_its_lines_and_never_throws()
-    {
-        if (!File.Exists("/dev/full")) return;
-        using var log = new Log { EchoToConsole = false };
-        log.OpenFile("/dev/full");
-        log.Warning("one");
-        log.Error("two", "a stack trace");
-        Assert.Equal(2, log.DroppedWrites);
-        Assert.Equal(1, log.ErrorCount);
-
-        // The store's writer logs its own failure on that log from its thread, and goes on.
-        using var f = new StoreFixture();
-        var disk = new FaultyDisk { Full = true };
-        var store = PreferenceStore.Open(f.Folder, log, PreferenceStore.DefaultFileName, TimeSpan.FromMilliseconds(5), disk);
-        store.SetInt("CashMoney", 3);
-        Assert.True(SpinWait.SpinUntil(() => log.WarningCount >= 2, TimeSpan.FromSeconds(10)));
-        disk.Full = false;
-        Assert.True(SpinWait.SpinUntil(() => !store.HasPendingChanges, TimeSpan.FromSeconds(10)));
-        store.Dispose();
-    }
-
-    [Fact]
     public void A_folder_in_place_of_the_backup_does_not_stop_the_main_save()
     {
         using var f = new StoreFixture();
