@@ -119,6 +119,7 @@ public partial class MainManager : Component
     protected internal override void Update()
     {
         Controls();
+        HoldPause();
         Cameras();
         CurrentWeather();
         Language();

@@ -80,7 +80,7 @@ public class AirfieldDrivingTests
         s.Tap(KeyCode.Escape);
         Assert.True(m.pause);
         Assert.True(m.pausePanel!.ActiveInHierarchy);
-        Assert.Equal(0.5f, s.World.Time.TimeScale);
+        Assert.Equal(0f, s.World.Time.TimeScale);
         s.Tap(KeyCode.Escape);
         Assert.False(m.pause);
         Assert.False(m.pausePanel.ActiveInHierarchy);
@@ -181,11 +181,11 @@ public class AirfieldDrivingTests
         s.Run(3f);
         s.Tap(KeyCode.Escape);
         Assert.True(s.Manager.pause);
-        // the car rolls on at the paused half speed, but nothing pushes it
+        // the car stands where it was paused, and nothing pushes it
         s.Run(1f);
-        float coasting = s.Speed;
+        float held = s.Speed;
         s.Run(2f);
-        Assert.True(s.Speed < coasting, $"speed {s.Speed} after {coasting}");
+        Assert.Equal(held, s.Speed);
         s.Tap(KeyCode.F);
         s.Tap(KeyCode.T);
         s.Run(1f);
