@@ -73,6 +73,23 @@ public class AirfieldDrivingTests
     }
 
     [Fact]
+    public void Backing_up_on_the_keyboard_shows_the_gear_letter_R_and_driving_on_shows_first_gear()
+    {
+        var s = new AirfieldSession();
+        s.Tap(KeyCode.T);
+        s.Run(2.5f);
+        s.Hold(KeyCode.S, true);
+        s.Run(2f);
+        Assert.True(s.Car.lastVelocity < -2f, $"rolling {s.Car.lastVelocity} m/s");
+        Assert.Equal("R", s.Manager.gear!.text);
+        s.Hold(KeyCode.S, false);
+        s.Run(1.5f);
+        s.Hold(KeyCode.W, true);
+        s.Run(2f);
+        Assert.Equal("1", s.Manager.gear!.text);
+    }
+
+    [Fact]
     public void Escape_pauses_with_the_pause_panel_and_resumes_at_full_speed()
     {
         var s = new AirfieldSession();
