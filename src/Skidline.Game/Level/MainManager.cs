@@ -9,7 +9,7 @@ namespace Skidline.Game.Level;
 /// <summary>
 /// The driving level's manager: spawns the chosen vehicle, holds the control bus that the
 /// vehicle, cameras and characters read, and runs the level's passes in a fixed order — control
-/// UI, camera switch and language every frame; axis smoothing, configuration,
+/// UI, pause hold, camera switch and language every frame; axis smoothing, configuration,
 /// dashboard and drift scoring every physics step. One per level, on the object tagged "Manager".
 /// </summary>
 public partial class MainManager : Component
