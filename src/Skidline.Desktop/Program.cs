@@ -43,7 +43,8 @@ static class Program
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
-        using var log = new Log();
+        // The terminal gets warnings and errors; the log file in the data folder gets everything.
+        using var log = new Log { ConsoleLevel = LogLevel.Warning };
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,7 +22,13 @@ sealed unsafe class RaylibAudio : IDisposable
 
     public RaylibAudio(World world)
     {
+        // A machine without a sound card would fill the terminal with the sound library's
+        // complaints and raylib's own; the one warning below says it all.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AlsaErrors.Restore();
         if (!Raylib.IsAudioDeviceReady())
         {
             world.Log.Warning("No sound device could be opened; the game runs without sound.");

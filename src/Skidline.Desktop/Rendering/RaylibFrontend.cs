@@ -31,8 +31,29 @@ sealed class RaylibFrontend : IFrontend
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
+        DrawTitle(options.WindowTitle);
         scene = new SceneRenderer();
         post = new PostProcess();
+    }
+
+    /// <summary>
+    /// The first picture, shown the moment the window opens: the shaders, the first scene, the
+    /// sound device and the fonts take about a second before the game draws, and a window that
+    /// stays black that long looks broken. Raylib's built-in font needs no loading.
+    /// </summary>
+    static void DrawTitle(string name)
+    {
+        const int nameSize = 80, lineSize = 20;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        string title = name.ToUpperInvariant();
+        const string line = "Loading...";
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(14, 18, 26, 255));
+        int titleWidth = Raylib.MeasureText(title, nameSize);
+        Raylib.DrawText(title, (width - titleWidth) / 2, height / 2 - nameSize, nameSize, new Raylib_cs.Color(240, 242, 246, 255));
+        Raylib.DrawRectangle((width - titleWidth) / 2, height / 2 + 8, titleWidth, 6, new Raylib_cs.Color(255, 160, 30, 255));
+        Raylib.DrawText(line, (width - Raylib.MeasureText(line, lineSize)) / 2, height / 2 + 40, lineSize, new Raylib_cs.Color(150, 158, 172, 255));
+        Raylib.EndDrawing();
     }
 
     /// <summary>The 3D renderer, for the figures of the render bench.</summary>

@@ -198,7 +198,8 @@ public sealed class PreferenceStore : IDisposable
                 AtomicFile.Write(disk, FilePath, bytes);
                 mainFileSound = true;
                 WriteCount++;
-                if (writeFailing) log.Info($"Preferences are being saved again to {FilePath}.");
+                // As loud as the failure it follows, so whoever saw that one on the terminal sees this too.
+                if (writeFailing) log.Warning($"Preferences are being saved again to {FilePath}.");
                 writeFailing = false;
                 lock (gate)
                 {

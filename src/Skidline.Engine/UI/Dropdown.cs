@@ -9,11 +9,16 @@ namespace Skidline.Engine.UI;
 /// (below the dropdown, or above it when there is no room); choosing an entry sets
 /// <see cref="value"/> and closes the list, and a press anywhere else closes it without a choice
 /// (that press reaches nothing else). Option texts may be changed by code at any time; call
-/// <see cref="RefreshShownValue"/> to show a changed text in the caption.
+/// <see cref="RefreshShownValue"/> to show a changed text in the caption. An entry may carry a
+/// one-line description (<see cref="optionDetails"/>), shown under its text in the open list only.
 /// </summary>
 public sealed class Dropdown : Selectable
 {
     public List<string> options = new();
+    /// <summary>Optional one-line descriptions, by option index, shown smaller under each entry of the open list.</summary>
+    public List<string> optionDetails = new();
+    public float detailFontSize = 18f;
+    public Color detailTextColor = new(0.68f, 0.72f, 0.8f);
     public Label? captionText;
     /// <summary>Height of one entry of the open list, in canvas units.</summary>
     public float itemHeight = 60f;
@@ -156,6 +161,12 @@ public sealed class Dropdown : Selectable
             items[i].Root.SetActive(used);
             if (!used) continue;
             items[i].Text.text = options[i];
+            string detail = i < optionDetails.Count ? optionDetails[i] : "";
+            items[i].Detail.text = detail;
+            // With a description the entry's text moves up to make room for it underneath.
+            var textRect = items[i].Text.GetComponent<RectTransform>()!;
+            var wantedMin = new Vector2(0f, detail.Length > 0 ? 0.42f : 0f);
+            if (textRect.anchorMin != wantedMin) textRect.anchorMin = wantedMin;
             items[i].Marker.Enabled = i == current;
         }
         content!.sizeDelta = new Vector2(0f, options.Count * itemHeight + 12f);
@@ -179,7 +190,9 @@ public sealed class Dropdown : Selectable
             .AddComponent<Image>(img => { img.color = accentColor; img.cornerRadius = 3f; img.raycastTarget = false; });
         var text = Ui.Stretch(go, "Text", new Vector2(28f, 0f), new Vector2(-12f, 0f))
             .AddComponent<Label>(l => { l.fontSize = itemFontSize; l.color = itemTextColor; l.alignment = TextAnchor.MiddleLeft; });
-        return new ItemView(go, text, marker);
+        var detail = Ui.Rect(go, "Detail", new Vector2(0f, 0f), new Vector2(1f, 0.45f), new Vector2(0.5f, 0.5f), new Vector2(8f, 0f), new Vector2(-40f, 0f))
+            .AddComponent<Label>(l => { l.fontSize = detailFontSize; l.color = detailTextColor; l.alignment = TextAnchor.MiddleLeft; l.bold = false; l.raycastTarget = false; });
+        return new ItemView(go, text, marker, detail);
     }
 
     /// <summary>Puts the list under the dropdown, or over it when the canvas has no room below.</summary>
@@ -208,5 +221,5 @@ public sealed class Dropdown : Selectable
         }
     }
 
-    sealed record ItemView(GameObject Root, Label Text, Image Marker);
+    sealed record ItemView(GameObject Root, Label Text, Image Marker, Label Detail);
 }

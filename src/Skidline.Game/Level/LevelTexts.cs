@@ -89,6 +89,33 @@ public static class LevelTexts
         return (turkish ? TurkishRatings : EnglishRatings)[band];
     }
 
+    /// <summary>
+    /// Captions of the drift panel's numbers, in the order of its score (with the seconds left
+    /// before the drift is banked), money and total labels.
+    /// </summary>
+    public static readonly string[] DriftCaptionsEnglish = { "DRIFT · BANK IN", "EARNED", "TOTAL" };
+    public static readonly string[] DriftCaptionsTurkish = { "DRIFT · KASAYA", "KAZANILAN", "TOPLAM" };
+
+    /// <summary>One line on how each handling preset feels, in preset order: Simulator, Drift, Arcade, Fun, Driver, Default.</summary>
+    public static readonly string[] HandlingDetailsEnglish =
+    {
+        "Full grip, every aid on",
+        "Loose rear, made to slide",
+        "Easy grip, turns by itself",
+        "Light tail, spins easily",
+        "Stiff grip, calm steering",
+        "Plain tyres, no aids",
+    };
+    public static readonly string[] HandlingDetailsTurkish =
+    {
+        "Tam tutuş, destekler açık",
+        "Gevşek arka, kaymak için",
+        "Kolay tutuş, kendi döner",
+        "Hafif arka, kolay döner",
+        "Sert tutuş, sakin dönüş",
+        "Sade lastik, destek yok",
+    };
+
     /// <summary>English camera names and their Turkish forms, in slot order.</summary>
     public static readonly string[] CameraNamesEnglish =
         { "Normal Camera", "Overhead Camera", "Drift Camera", "Interior Camera", "Action Camera", "Cinematic Camera", "Orbit Camera" };

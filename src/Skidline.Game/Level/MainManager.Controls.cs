@@ -152,6 +152,10 @@ public partial class MainManager
                 isReverse = vehicle != null && vehicle.isReverse && vertical < 0f;
             }
         }
+
+        // The keyboard has no lever to show: the letter reads R while the reverse key drives the
+        // car backwards, as the automatic lever's does while its reverse pedal is held.
+        if (!mobileController) isReverse = vehicle != null && vehicle.isReverse && vehicle.motorInput < 0f;
     }
 
     static void SetLever(Engine.UI.Scrollbar lever, float value)

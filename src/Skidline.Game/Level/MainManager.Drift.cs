@@ -68,7 +68,7 @@ public partial class MainManager
 
     void BankDrift()
     {
-        driftMoney += DriftMoneyShare * driftScore;
+        driftMoney = Money.AddEarnings(driftMoney, DriftMoneyShare * driftScore);
         driftResult += driftScore;
         float best = GamePrefs.BestDriftScore(World);
         if (driftScore > best) GamePrefs.SetFloat(World, PreferenceKeys.BestDriftScore, driftScore);
@@ -107,12 +107,13 @@ public partial class MainManager
     /// Adds the whole dollars earned in this visit to the stored money; the visit's money stays as
     /// it is. Dollars already stored by an earlier call of this visit are not added again: a leave
     /// that finds no scene to go to keeps the player here, and leaving again must not pay twice.
+    /// A full purse stays full rather than wrapping round to a debt.
     /// </summary>
     public void SaveDatabase()
     {
-        int earned = (int)driftMoney;
+        int earned = Money.WholeDollars(driftMoney);
         int cash = GamePrefs.CashMoney(World);
-        GamePrefs.SetInt(World, PreferenceKeys.CashMoney, cash + earned - storedDriftMoney);
+        GamePrefs.SetInt(World, PreferenceKeys.CashMoney, Money.Add(cash, (long)earned - storedDriftMoney));
         storedDriftMoney = earned;
     }
 

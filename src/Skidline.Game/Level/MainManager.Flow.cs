@@ -10,6 +10,7 @@ public partial class MainManager
     const float BoostGlowAlpha = 0.65f;
     const float BoostGlowRate = 2f;
     const float SlowMotionScale = 0.5f;
+    const float PausedScale = 0f;
     /// <summary>The enter-vehicle control shows only closer than this to the door point, in metres.</summary>
     const float DoorReach = 1f;
     const float LeaveDelay = 2f;
@@ -30,7 +31,7 @@ public partial class MainManager
 
         if (canvas != null && canvas.ActiveInHierarchy)
         {
-            float scale = slowy || pause ? SlowMotionScale : 1f;
+            float scale = RunningTimeScale();
             if (Time.TimeScale != scale) Time.TimeScale = scale;
         }
 
@@ -76,6 +77,37 @@ public partial class MainManager
 
     /// <summary>The active on-foot character; none while the level has no walking roster.</summary>
     Transform? ActiveWalker() => charactersController == null ? null : character?.Transform;
+
+    /// <summary>
+    /// Half speed in slow motion, and while paused with the pause panel out of sight (the moment
+    /// of leaving the level from it); full speed otherwise. A paused game with its panel up stands
+    /// still instead, see <see cref="HoldPause"/>.
+    /// </summary>
+    float RunningTimeScale() => slowy || pause ? SlowMotionScale : 1f;
+
+    bool holdingPause;
+
+    /// <summary>
+    /// Frame pass: while paused with the pause panel shown, the game and its sounds stand still;
+    /// the panel's buttons still work, since widgets run on real frames. Runs every frame because
+    /// a stopped game runs no physics steps, so the step pass could not let go of it again.
+    /// </summary>
+    void HoldPause()
+    {
+        bool hold = pause && pausePanel != null && pausePanel.ActiveInHierarchy;
+        if (hold)
+        {
+            if (Time.TimeScale != PausedScale) Time.TimeScale = PausedScale;
+            if (!World.Listener.Pause) World.Listener.Pause = true;
+            holdingPause = true;
+        }
+        else if (holdingPause)
+        {
+            holdingPause = false;
+            World.Listener.Pause = false;
+            Time.TimeScale = canvas != null && canvas.ActiveInHierarchy ? RunningTimeScale() : 1f;
+        }
+    }
 
     /// <summary>"Pause The Game" releases the driving buttons and pauses; "Play The Game" resumes at full speed.</summary>
     public void Pause(string pauseName)

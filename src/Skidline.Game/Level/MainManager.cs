@@ -9,7 +9,7 @@ namespace Skidline.Game.Level;
 /// <summary>
 /// The driving level's manager: spawns the chosen vehicle, holds the control bus that the
 /// vehicle, cameras and characters read, and runs the level's passes in a fixed order — control
-/// UI, camera switch and language every frame; axis smoothing, configuration,
+/// UI, pause hold, camera switch and language every frame; axis smoothing, configuration,
 /// dashboard and drift scoring every physics step. One per level, on the object tagged "Manager".
 /// </summary>
 public partial class MainManager : Component
@@ -119,6 +119,7 @@ public partial class MainManager : Component
     protected internal override void Update()
     {
         Controls();
+        HoldPause();
         Cameras();
         CurrentWeather();
         Language();

@@ -17,7 +17,9 @@ public class HostileDiskTests
         Assert.True(SpinWait.SpinUntil(() => disk.FailedWrites >= 2, TimeSpan.FromSeconds(10)), "the writer stopped retrying");
         f.Log.DeliverPending();
         Assert.Contains("No space left on device", Assert.Single(f.Warnings));
-        // The half-written temporary file would hold the space the next try needs.
+        // The half-written temporary file would hold the space the next try needs. The disk counts
+        // a failure before the writer tidies up, so one more try here waits for that tidy-up.
+        store.Flush();
         Assert.False(File.Exists(f.MainFile + ".tmp"));
 
         disk.Full = false;

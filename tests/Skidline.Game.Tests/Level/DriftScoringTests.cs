@@ -171,6 +171,9 @@ public class DriftScoringTests
     [Theory]
     [InlineData(571, 1234.9f, 1805)]
     [InlineData(0, 0.99f, 0)]
+    [InlineData(2_147_483_640, 18f, int.MaxValue)]        // a full purse stays full instead of wrapping
+    [InlineData(int.MaxValue, 3e9f, int.MaxValue)]
+    [InlineData(-2_147_483_638, 18f, 0)]                  // a save that had wrapped comes back to nothing, not less
     public void Saving_adds_the_whole_dollars_of_the_visit(int stored, float money, int expected)
     {
         var level = new LevelFixture(prepare: w => w.Prefs().SetInt("CashMoney", stored));
@@ -178,6 +181,30 @@ public class DriftScoringTests
         level.Manager.SaveDatabase();
         Assert.Equal(expected, level.World.Prefs().GetInt("CashMoney"));
         Assert.Equal(money, level.Manager.driftMoney);
+    }
+
+    [Fact]
+    public void Drift_earnings_stop_at_the_most_money_there_is()
+    {
+        var level = new LevelFixture(prepare: w => w.Prefs().SetInt("CashMoney", 5));
+        var m = level.Manager;
+        m.driftMoney = 2_147_483_000f;
+        Slide(m, 50_000);   // 15,000 points: 3,750 dollars more than the purse holds
+        Coast(m, StepsToBank);
+        Assert.Equal(0f, m.driftScore);
+        Assert.True(m.driftMoney <= int.MaxValue);
+        m.SaveDatabase();
+        Assert.Equal(int.MaxValue, level.World.Prefs().GetInt("CashMoney"));
+    }
+
+    [Theory]
+    [InlineData(571, -500L, 71)]
+    [InlineData(100, -101L, 0)]                           // spending more than there is leaves nothing, never a debt
+    [InlineData(int.MaxValue, 1L, int.MaxValue)]
+    [InlineData(int.MaxValue, -(long)int.MaxValue, 0)]
+    public void Money_stays_between_nothing_and_the_most_a_purse_holds(int cash, long change, int expected)
+    {
+        Assert.Equal(expected, Skidline.Game.State.Money.Add(cash, change));
     }
 
     [Fact]

@@ -26,19 +26,25 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(true, false, true, 0.5f)]
-    [InlineData(false, true, true, 0.5f)]
-    [InlineData(false, false, true, 1f)]
-    [InlineData(true, true, false, 0.25f)]   // with the driving UI hidden the scale is left alone
-    public void Slow_motion_and_pause_halve_the_game_speed_while_the_driving_ui_shows(bool slowy, bool pause, bool canvasShown, float scale)
+    [InlineData(true, false, true, false, 0.5f)]
+    [InlineData(false, true, true, false, 0.5f)]   // paused with the panel gone: leaving the level from it
+    [InlineData(false, false, true, false, 1f)]
+    [InlineData(true, true, false, false, 0.25f)]  // with the driving UI hidden the scale is left alone
+    [InlineData(true, true, true, true, 0f)]       // paused with the panel up: the game stands still
+    [InlineData(false, true, false, true, 0f)]
+    public void Slow_motion_halves_the_game_speed_and_a_pause_with_its_panel_up_stops_it(bool slowy, bool pause, bool canvasShown, bool panelShown, float scale)
     {
         var level = new LevelFixture();
+        level.Manager.pausePanel = level.World.CreateObject("Pause Panel");
         level.World.Time.TimeScale = 0.25f;
         level.Canvas.SetActive(canvasShown);
+        level.Manager.pausePanel!.SetActive(panelShown);
         level.Manager.slowy = slowy;
         level.Manager.pause = pause;
         level.Frame(0.1f);
+        level.Frame(0.1f);
         Assert.Equal(scale, level.World.Time.TimeScale);
+        Assert.Equal(scale == 0f, level.World.Listener.Pause);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public class AirfieldDriftTests
         var m = s.Manager;
         s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
         s.Run(0.5f);
-        Assert.Equal(0.5f, s.World.Time.TimeScale);   // the paused level runs at half speed
+        Assert.Equal(0f, s.World.Time.TimeScale);   // the paused level stands still
         s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Restart Button")!.GetComponent<Button>()!.Click();
         s.Run(AirfieldSession.Frame);
 

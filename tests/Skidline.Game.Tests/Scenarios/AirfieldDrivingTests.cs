@@ -73,6 +73,23 @@ public class AirfieldDrivingTests
     }
 
     [Fact]
+    public void Backing_up_on_the_keyboard_shows_the_gear_letter_R_and_driving_on_shows_first_gear()
+    {
+        var s = new AirfieldSession();
+        s.Tap(KeyCode.T);
+        s.Run(2.5f);
+        s.Hold(KeyCode.S, true);
+        s.Run(2f);
+        Assert.True(s.Car.lastVelocity < -2f, $"rolling {s.Car.lastVelocity} m/s");
+        Assert.Equal("R", s.Manager.gear!.text);
+        s.Hold(KeyCode.S, false);
+        s.Run(1.5f);
+        s.Hold(KeyCode.W, true);
+        s.Run(2f);
+        Assert.Equal("1", s.Manager.gear!.text);
+    }
+
+    [Fact]
     public void Escape_pauses_with_the_pause_panel_and_resumes_at_full_speed()
     {
         var s = new AirfieldSession();
@@ -80,7 +97,7 @@ public class AirfieldDrivingTests
         s.Tap(KeyCode.Escape);
         Assert.True(m.pause);
         Assert.True(m.pausePanel!.ActiveInHierarchy);
-        Assert.Equal(0.5f, s.World.Time.TimeScale);
+        Assert.Equal(0f, s.World.Time.TimeScale);
         s.Tap(KeyCode.Escape);
         Assert.False(m.pause);
         Assert.False(m.pausePanel.ActiveInHierarchy);
@@ -181,11 +198,11 @@ public class AirfieldDrivingTests
         s.Run(3f);
         s.Tap(KeyCode.Escape);
         Assert.True(s.Manager.pause);
-        // the car rolls on at the paused half speed, but nothing pushes it
+        // the car stands where it was paused, and nothing pushes it
         s.Run(1f);
-        float coasting = s.Speed;
+        float held = s.Speed;
         s.Run(2f);
-        Assert.True(s.Speed < coasting, $"speed {s.Speed} after {coasting}");
+        Assert.Equal(held, s.Speed);
         s.Tap(KeyCode.F);
         s.Tap(KeyCode.T);
         s.Run(1f);

@@ -31,7 +31,7 @@ sealed class AirfieldHud
     AirfieldDashboard dashboard = null!;
     GameObject driftPanel = null!, pausePanel = null!, darkPage = null!, boostEdge = null!;
     readonly List<GameObject> burnouts = new(), manualBoosts = new(), automaticBoosts = new();
-    readonly List<Label> driftTexts = new();
+    readonly List<Label> driftTexts = new(), driftCaptions = new();
     Label cameraText = null!;
     GameObject keyHelp = null!;
     Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, exitButton = null!;
@@ -105,9 +105,13 @@ sealed class AirfieldHud
         drop.AddComponent<Image>(i => { i.color = ButtonFace; i.cornerRadius = 14f; i.outlineWidth = 2f; i.outlineColor = ButtonEdge; });
         var caption = Fill(world, drop.Transform, "Caption");
         var captionLabel = Text_(caption, "SIMULATOR", 26f, Text);
+        bool turkish = State.GamePrefs.IsTurkish(world);
         handling = drop.AddComponent<Dropdown>(d =>
         {
             d.options.AddRange(new[] { "SIMULATOR", "DRIFT", "ARCADE", "FUN", "DRIVER", "DEFAULT" });
+            d.optionDetails.AddRange(turkish ? LevelTexts.HandlingDetailsTurkish : LevelTexts.HandlingDetailsEnglish);
+            d.itemHeight = 84f;
+            d.detailFontSize = 21f;
             d.captionText = captionLabel;
         });
         Tap(Button(world, root, "Handling Button", TopRight, V(1, 1), V(-28 - 366, -150), V(176, 72), "HANDLING", 22f), "ShowDropdown", null);
@@ -192,10 +196,15 @@ sealed class AirfieldHud
         // Narrow enough that its breathing (up to a tenth larger) never reaches the buttons beside it.
         var panel = Panel(world, root, "Drift Panel", TopCenter, V(0.5f, 1), V(0, -26), V(560, 200));
         driftPanel = panel.GameObject;
-        driftTexts.Add(Label(world, panel.Transform, "Drift Score", TopCenter, V(0.5f, 1), V(0, -8), V(540, 80), "0,000 | 5", 64f, Accent));
-        driftTexts.Add(Label(world, panel.Transform, "Drift Money", BottomLeft, V(0, 0), V(24, 14), V(250, 44), "$00,000", 34f, new Color(0.55f, 1f, 0.55f), TextAnchor.MiddleLeft));
-        driftTexts.Add(Label(world, panel.Transform, "Drift Total", BottomRight, V(1, 0), V(-24, 14), V(250, 44), "00,000D", 34f, Dim, TextAnchor.MiddleRight));
-        driftTexts.Add(Label(world, panel.Transform, "Drift Rating", Center, V(0.5f, 0.5f), V(0, -6), V(540, 44), "EASY DRIFT!", 36f, Text));
+        // Small captions say what the numbers are: the running score and the seconds before it is
+        // banked, the money this visit has earned and the visit's banked total.
+        driftCaptions.Add(Label(world, panel.Transform, "Drift Score Caption", TopCenter, V(0.5f, 1), V(0, -6), V(540, 24), LevelTexts.DriftCaptionsEnglish[0], 19f, Dim, bold: false));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Score", TopCenter, V(0.5f, 1), V(0, -26), V(540, 74), "0,000 | 5", 60f, Accent));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Money", BottomLeft, V(0, 0), V(24, 10), V(250, 44), "$00,000", 34f, new Color(0.55f, 1f, 0.55f), TextAnchor.MiddleLeft));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Total", BottomRight, V(1, 0), V(-24, 10), V(250, 44), "00,000D", 34f, Dim, TextAnchor.MiddleRight));
+        driftTexts.Add(Label(world, panel.Transform, "Drift Rating", Center, V(0.5f, 0.5f), V(0, -12), V(540, 40), "EASY DRIFT!", 34f, Text));
+        driftCaptions.Add(Label(world, panel.Transform, "Drift Money Caption", BottomLeft, V(0, 0), V(24, 52), V(250, 22), LevelTexts.DriftCaptionsEnglish[1], 19f, Dim, TextAnchor.MiddleLeft, bold: false));
+        driftCaptions.Add(Label(world, panel.Transform, "Drift Total Caption", BottomRight, V(1, 0), V(-24, 52), V(250, 22), LevelTexts.DriftCaptionsEnglish[2], 19f, Dim, TextAnchor.MiddleRight, bold: false));
     }
 
     void PausePanel(Transform root)
@@ -287,6 +296,13 @@ sealed class AirfieldHud
         m.vehicleController = handling;
         m.driftPanel = driftPanel;
         m.driftTexts.AddRange(driftTexts);
+        // The captions are the level's translated labels: the language pass writes them.
+        for (int i = 0; i < driftCaptions.Count; i++)
+        {
+            m.languageText.Add(driftCaptions[i]);
+            m.languageEnglish.Add(LevelTexts.DriftCaptionsEnglish[i]);
+            m.languageTurkish.Add(LevelTexts.DriftCaptionsTurkish[i]);
+        }
         m.pausePanel = pausePanel;
         m.darkPage = darkPage;
         m.boostEdge = boostEdge;

@@ -17,8 +17,9 @@ public sealed class TestTrackChoice
 
 /// <summary>
 /// A flat tarmac pad to drive on: a long runway, a cone slalom, two ramps, a sun and a chase
-/// camera. The chosen car is the player's; the other cars of the catalogue stand parked beside
-/// the runway, with nobody at the wheel. A control-bus manager takes keyboard play.
+/// camera, walled in at its edges. The chosen car is the player's; the other cars of the
+/// catalogue stand parked beside the runway, with nobody at the wheel. The level manager takes
+/// keyboard play and drives the airfield's driving canvas: dashboard, drift panel, pause.
 /// </summary>
 public static class TestTrackScene
 {
@@ -26,6 +27,9 @@ public static class TestTrackScene
     public const float GroundSize = 1200f;
     /// <summary>Where the player's car starts, facing +z down the runway.</summary>
     public static readonly Vector3 Start = new(0f, 0.6f, -400f);
+    /// <summary>The walls stand this far from the middle, just inside the pad's edge.</summary>
+    public const float WallLine = GroundSize * 0.5f - 5f;
+    const float WallHeight = 1.2f, WallThickness = 1f;
 
     /// <summary>Registers the track with the starter car as "TestTrack", and once per other car as "TestTrack NAME".</summary>
     public static void Register(World world)
@@ -43,9 +47,10 @@ public static class TestTrackScene
 
     static IEnumerable<float> Build(World world, Scene scene, int vehicle)
     {
+        var hud = AirfieldHud.Build(world);
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
-        manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; });
+        manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; hud.Wire(m); });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
         SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
 
@@ -54,6 +59,7 @@ public static class TestTrackScene
         sun.AddComponent<Light>(l => { l.type = LightType.Directional; l.intensity = 1.1f; l.castShadows = true; });
 
         Ground(world);
+        Walls(world);
         yield return 0.3f;
 
         ConeSlalom(world, new Vector3(-12f, 0f, -380f), 10, 12f);
@@ -112,6 +118,27 @@ public static class TestTrackScene
             r.mesh = lines.ToMesh("Runway Lines");
             r.SharedMaterial = new Material("Line Paint") { Color = new Color(0.92f, 0.92f, 0.88f) };
         });
+    }
+
+    /// <summary>A low concrete wall round the pad, so a car driven straight on stops at the edge instead of falling off it.</summary>
+    static void Walls(World world)
+    {
+        var concrete = new Material("Concrete Wall") { Color = new Color(0.62f, 0.62f, 0.6f), Glossiness = 0.05f };
+        float length = 2f * WallLine + WallThickness;
+        for (int i = 0; i < 4; i++)
+        {
+            bool alongX = i < 2;
+            float side = i % 2 == 0 ? -1f : 1f;
+            var size = alongX ? new Vector3(length, WallHeight, WallThickness) : new Vector3(WallThickness, WallHeight, length);
+            var wall = world.CreateObject("Wall " + i);
+            wall.Transform.Position = alongX
+                ? new Vector3(0f, WallHeight * 0.5f, side * WallLine)
+                : new Vector3(side * WallLine, WallHeight * 0.5f, 0f);
+            wall.AddComponent<BoxCollider>(c => c.size = size);
+            var b = new MeshBuilder();
+            b.Box(Vector3.Zero, size);
+            wall.AddComponent<MeshRenderer>(r => { r.mesh = b.ToMesh("Wall"); r.SharedMaterial = concrete; });
+        }
     }
 
     static void ConeSlalom(World world, Vector3 from, int count, float spacing)

@@ -1,12 +1,44 @@
 using Skidline.Engine.Input;
+using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Content.Scenes;
 
-/// <summary>Test-track keys for looking at the car: K tilts the player's wheels to 15° of camber and back.</summary>
+/// <summary>
+/// Test-track keys for looking at the car: K tilts the player's wheels to 15° of camber and back.
+/// A car that somehow gets past the walls and falls below the pad is put back at the start.
+/// </summary>
 public sealed class TestTrackTools : Skidline.Engine.Core.Component
 {
     public float showCamber = 15f;
+    /// <summary>Below this height the player's car has left the pad for good.</summary>
+    public float putBackBelow = -20f;
+
+    Skidline.Engine.Physics.Rigidbody? playerBody;
+
+    /// <summary>
+    /// The level manager wakes before the car, so that the car finds it; before the first frame
+    /// the manager is handed the car, for the dashboard and the drift panel.
+    /// </summary>
+    protected internal override void Start()
+    {
+        var manager = GetComponent<MainManager>();
+        var player = FindWithTag(MainManager.PlayerTag);
+        if (manager == null || player == null || manager.vehicle != null) return;
+        manager.target = player.Transform;
+        manager.vehicle = player.GetComponent<VehicleController>();
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (playerBody == null || playerBody.IsDestroyed) playerBody = FindWithTag("Player")?.GetComponent<Skidline.Engine.Physics.Rigidbody>();
+        var car = playerBody;
+        if (car == null || car.Position.Y >= putBackBelow) return;
+        car.Position = TestTrackScene.Start;
+        car.Rotation = System.Numerics.Quaternion.Identity;
+        car.Velocity = System.Numerics.Vector3.Zero;
+        car.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
 
     protected internal override void Update()
     {
