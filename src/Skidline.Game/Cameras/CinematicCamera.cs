@@ -43,6 +43,7 @@ public sealed class CinematicCamera : Component
     Rigidbody? body;
     /// <summary>The view was just switched to: its look-at point still holds wherever the car was last filmed.</summary>
     bool freshShot = true;
+    readonly LensGuard guard = new();
 
     protected internal override void OnEnable() => freshShot = true;
 
@@ -99,8 +100,11 @@ public sealed class CinematicCamera : Component
     protected internal override void LateUpdate()
     {
         if (!target.Exists() || vehicleCamera is null) return;
+        guard.Restore(vehicleCamera);
         if (activeAction) Roadside();
         else if (activeCinematic) Rig();
+        else return;
+        guard.Keep(World.Physics, vehicleCamera, lens, LensGuard.Roof(mainManager?.follow, target!), Body(), Time.DeltaTime);
     }
 
     void Roadside()

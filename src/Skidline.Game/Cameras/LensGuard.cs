@@ -1,0 +1,126 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
+
+namespace Skidline.Game.Cameras;
+
+/// <summary>
+/// Keeps a camera's lens out of walls. Each view first places its lens where it wants it; the guard
+/// then sweeps a ball the size of the lens's near plane from the car's roof out to that spot and,
+/// when a wall, a barrier or a building is in the way, pulls the lens in to just short of it and
+/// turns it to keep the car in the same place in the picture. Once the way is clear again the lens
+/// eases back out to where the view wants it. The car's own body never counts, so the seat view
+/// stays in its seat.
+/// </summary>
+/// <remarks>
+/// The view's own placement is never disturbed: <see cref="Restore"/> puts the wanted pose back
+/// before the view steps, so its smoothing works from where it wanted to be, not from where the
+/// wall left the lens.
+/// </remarks>
+public sealed class LensGuard
+{
+    /// <summary>Per second: how fast a pulled-in lens goes back out once the way is clear.</summary>
+    public const float EaseOutRate = 2.5f;
+    // Widest screen the game runs on (20:9), for the near plane's corners.
+    const float WidestAspect = 2.25f;
+    // A little air between the near plane and the wall.
+    const float Margin = 0.05f;
+    const float Settled = 1e-3f;
+
+    readonly Collider[] touching = new Collider[8];
+    float shortfall;
+    bool moved;
+    Vector3 wantedLocalPosition, guardedLocalPosition;
+    Quaternion wantedLocalRotation;
+
+    /// <summary>How far short of the wanted spot the lens stands now, in metres (0 when not pulled in).</summary>
+    public float Shortfall => shortfall;
+
+    /// <summary>
+    /// Puts the lens back where its view last wanted it, if the guard moved it and nothing else has
+    /// moved it since. Call before the view places the lens.
+    /// </summary>
+    public void Restore(Transform lens)
+    {
+        if (!moved) return;
+        moved = false;
+        // Someone else placed the lens meanwhile (a new roadside spot): that placement stands.
+        if (lens.LocalPosition != guardedLocalPosition) return;
+        lens.LocalPosition = wantedLocalPosition;
+        lens.LocalRotation = wantedLocalRotation;
+    }
+
+    /// <summary>
+    /// Guards <paramref name="lens"/> as its view has just placed it: pulled in towards
+    /// <paramref name="roof"/> short of the first solid collider in the way (the colliders of
+    /// <paramref name="car"/> aside), else eased back out towards the wanted spot.
+    /// </summary>
+    public void Keep(PhysicsWorld physics, Transform lens, Camera? camera, Vector3 roof, Rigidbody? car, float dt)
+    {
+        var wanted = lens.Position;
+        var offset = wanted - roof;
+        float full = offset.Length();
+        if (full < Settled)
+        {
+            shortfall = 0f;
+            return;
+        }
+        var direction = offset / full;
+        float radius = ClearanceRadius(camera);
+
+        float free = full;
+        if (physics.SphereCast(roof, radius, direction, out RaycastHit hit, full, Layers.AllLayers, QueryTriggers.Ignore, car))
+            free = MathF.Max(0f, hit.distance - Margin);
+
+        shortfall -= shortfall * Mathf.Clamp01(EaseOutRate * dt);
+        if (shortfall < Settled) shortfall = 0f;
+        shortfall = MathF.Min(full, MathF.Max(shortfall, full - free));
+        var at = roof + direction * (full - shortfall);
+        // The ball starts clear of whatever it already touches at the roof; a lens that is still
+        // inside something (the car pressed hard into a wall) goes to the roof rather than stay in the wall.
+        if (InsideSolid(physics, at, car))
+        {
+            at = roof;
+            shortfall = full;
+        }
+        if (shortfall <= 0f) return;
+
+        wantedLocalPosition = lens.LocalPosition;
+        wantedLocalRotation = lens.LocalRotation;
+        var wantedRotation = lens.Rotation;
+        // Keep looking at the point the view aimed at, as far out as the roof is.
+        var focus = wanted + Vector3.Transform(Vec.Forward, wantedRotation) * full;
+        var look = focus - at;
+        var rotation = look.LengthSquared() > Settled
+            ? Rot.FromToRotation(Vector3.Transform(Vec.Forward, wantedRotation), Vector3.Normalize(look)) * wantedRotation
+            : wantedRotation;
+        lens.SetPositionAndRotation(at, rotation);
+        guardedLocalPosition = lens.LocalPosition;
+        moved = true;
+    }
+
+    /// <summary>The ball round the lens that holds its near plane on the widest screen, with a little air.</summary>
+    public static float ClearanceRadius(Camera? camera)
+    {
+        if (camera == null) return 0.3f + Margin;
+        float t = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return camera.nearClipPlane * MathF.Sqrt(1f + t * t * (1f + WidestAspect * WidestAspect)) + Margin;
+    }
+
+    /// <summary>The roof point the guard sweeps from: the car's follow point, else a metre above its origin.</summary>
+    public static Vector3 Roof(Transform? follow, Transform car) =>
+        follow.Exists() ? follow.Position : car.Position + Vec.Up;
+
+    bool InsideSolid(PhysicsWorld physics, Vector3 at, Rigidbody? car)
+    {
+        int n = physics.OverlapSphere(at, Margin, touching);
+        bool inside = false;
+        for (int i = 0; i < n; i++)
+        {
+            if (car == null || touching[i].AttachedRigidbody != car) inside = true;
+            touching[i] = null!;
+        }
+        return inside;
+    }
+}
