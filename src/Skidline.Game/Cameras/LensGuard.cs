@@ -27,6 +27,10 @@ public sealed class LensGuard
     // A little air between the near plane and the wall.
     const float Margin = 0.05f;
     const float Settled = 1e-3f;
+    const int MaxLooseSkips = 4;
+    const float PastLoose = 0.01f;
+    /// <summary>Bodies lighter than this that are free to move (cones) are knocked aside, never stood behind.</summary>
+    const float LooseMass = 100f;
 
     readonly Collider[] touching = new Collider[8];
     float shortfall;
@@ -69,9 +73,7 @@ public sealed class LensGuard
         var direction = offset / full;
         float radius = ClearanceRadius(camera);
 
-        float free = full;
-        if (physics.SphereCast(roof, radius, direction, out RaycastHit hit, full, Layers.AllLayers, QueryTriggers.Ignore, car))
-            free = MathF.Max(0f, hit.distance - Margin);
+        float free = FreeReach(physics, roof, direction, full, radius, car);
 
         shortfall -= shortfall * Mathf.Clamp01(EaseOutRate * dt);
         if (shortfall < Settled) shortfall = 0f;
@@ -79,7 +81,7 @@ public sealed class LensGuard
         var at = roof + direction * (full - shortfall);
         // The ball starts clear of whatever it already touches at the roof; a lens that is still
         // inside something (the car pressed hard into a wall) goes to the roof rather than stay in the wall.
-        if (InsideSolid(physics, at, car))
+        if (InsideSolid(physics, at, Margin, car))
         {
             at = roof;
             shortfall = full;
@@ -100,6 +102,39 @@ public sealed class LensGuard
         moved = true;
     }
 
+    /// <summary>
+    /// Whether a lens of <paramref name="radius"/> at <paramref name="spot"/> would stand free:
+    /// not inside anything solid and with nothing solid between it and <paramref name="roof"/>.
+    /// </summary>
+    public bool WouldStandFree(PhysicsWorld physics, Vector3 roof, Vector3 spot, float radius, Rigidbody? car)
+    {
+        var offset = spot - roof;
+        float full = offset.Length();
+        if (full < Settled) return true;
+        return FreeReach(physics, roof, offset / full, full, radius, car) >= full && !InsideSolid(physics, spot, radius, car);
+    }
+
+    /// <summary>
+    /// How far from the roof a ball of <paramref name="radius"/> gets along <paramref name="direction"/>
+    /// before it meets something solid, up to <paramref name="full"/>. Loose light bodies (cones)
+    /// are swept through: the lens would only jerk in as each one rolls past.
+    /// </summary>
+    static float FreeReach(PhysicsWorld physics, Vector3 roof, Vector3 direction, float full, float radius, Rigidbody? car)
+    {
+        float travelled = 0f;
+        for (int i = 0; i <= MaxLooseSkips && travelled < full; i++)
+        {
+            // A sweep that starts touching a collider does not report it, so each restart passes the cone it stopped at.
+            if (!physics.SphereCast(roof + direction * travelled, radius, direction, out RaycastHit hit, full - travelled, Layers.AllLayers, QueryTriggers.Ignore, car))
+                return full;
+            if (!IsLoose(hit.rigidbody)) return MathF.Max(0f, travelled + hit.distance - Margin);
+            travelled += hit.distance + PastLoose;
+        }
+        return full;
+    }
+
+    static bool IsLoose(Rigidbody? body) => body is { isKinematic: false } && body.mass < LooseMass;
+
     /// <summary>The ball round the lens that holds its near plane on the widest screen, with a little air.</summary>
     public static float ClearanceRadius(Camera? camera)
     {
@@ -112,13 +147,14 @@ public sealed class LensGuard
     public static Vector3 Roof(Transform? follow, Transform car) =>
         follow.Exists() ? follow.Position : car.Position + Vec.Up;
 
-    bool InsideSolid(PhysicsWorld physics, Vector3 at, Rigidbody? car)
+    bool InsideSolid(PhysicsWorld physics, Vector3 at, float radius, Rigidbody? car)
     {
-        int n = physics.OverlapSphere(at, Margin, touching);
+        int n = physics.OverlapSphere(at, radius, touching);
         bool inside = false;
         for (int i = 0; i < n; i++)
         {
-            if (car == null || touching[i].AttachedRigidbody != car) inside = true;
+            var owner = touching[i].AttachedRigidbody;
+            if ((car == null || owner != car) && !IsLoose(owner)) inside = true;
             touching[i] = null!;
         }
         return inside;
