@@ -36,7 +36,7 @@ public sealed class InteriorCamera : Component
     Camera? lens;
     Transform? bodyOf;
     Rigidbody? body;
-    readonly LensGuard guard = new();
+    readonly LensGuard guard = new(clearOfCar: false);
 
     protected internal override void Start()
     {

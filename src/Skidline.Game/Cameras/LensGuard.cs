@@ -9,9 +9,10 @@ namespace Skidline.Game.Cameras;
 /// Keeps a camera's lens out of walls. Each view first places its lens where it wants it; the guard
 /// then sweeps a ball the size of the lens's near plane from the car's roof out to that spot and,
 /// when a wall, a barrier or a building is in the way, pulls the lens in to just short of it and
-/// turns it to keep the car in the same place in the picture. Once the way is clear again the lens
-/// eases back out to where the view wants it. The car's own body never counts, so the seat view
-/// stays in its seat.
+/// turns it to keep the car in the same place in the picture; pulled in so far that it would sit on
+/// the bonnet or the boot, it climbs to look down on the car instead. Once the way is clear again
+/// the lens eases back out to where the view wants it. The car's own body is never in the way, so
+/// the seat view stays in its seat.
 /// </summary>
 /// <remarks>
 /// The view's own placement is never disturbed: <see cref="Restore"/> puts the wanted pose back
@@ -28,15 +29,22 @@ public sealed class LensGuard
     const float Margin = 0.05f;
     const float Settled = 1e-3f;
     const int MaxLooseSkips = 4;
+    /// <summary>Metres from the roof an outside lens keeps at least: clear of the longest car's nose or tail.</summary>
+    public const float LeastReach = 3.5f;
     const float PastLoose = 0.01f;
     /// <summary>Bodies lighter than this that are free to move (cones) are knocked aside, never stood behind.</summary>
     const float LooseMass = 100f;
 
     readonly Collider[] touching = new Collider[8];
+    readonly bool clearOfCar;
     float shortfall;
     bool moved;
     Vector3 wantedLocalPosition, guardedLocalPosition;
     Quaternion wantedLocalRotation;
+
+    /// <param name="clearOfCar">Whether a pulled-in lens must also keep out of the car's own body
+    /// (every outside view); the seat view sits inside it by design.</param>
+    public LensGuard(bool clearOfCar = true) => this.clearOfCar = clearOfCar;
 
     /// <summary>How far short of the wanted spot the lens stands now, in metres (0 when not pulled in).</summary>
     public float Shortfall => shortfall;
@@ -87,6 +95,8 @@ public sealed class LensGuard
             shortfall = full;
         }
         if (shortfall <= 0f) return;
+        // Pulled in that far, the lens would sit in the car's own bonnet or boot: it climbs over it instead.
+        if (clearOfCar) at = Climb(physics, at, roof, MathF.Min(LeastReach, full), radius, car);
 
         wantedLocalPosition = lens.LocalPosition;
         wantedLocalRotation = lens.LocalRotation;
@@ -146,6 +156,25 @@ public sealed class LensGuard
     /// <summary>The roof point the guard sweeps from: the car's follow point, else a metre above its origin.</summary>
     public static Vector3 Roof(Transform? follow, Transform car) =>
         follow.Exists() ? follow.Position : car.Position + Vec.Up;
+
+    /// <summary>
+    /// A lens pulled in nearer the roof than <paramref name="least"/> (<see cref="LeastReach"/>, or
+    /// the view's own distance if that is nearer) would sit in or just over the
+    /// car's bonnet or boot and see nothing but paint: it climbs until it is that far from the
+    /// roof, looking down on the car, unless something overhead stops it first.
+    /// </summary>
+    static Vector3 Climb(PhysicsWorld physics, Vector3 at, Vector3 roof, float least, float radius, Rigidbody? car)
+    {
+        var v = at - roof;
+        float reach2 = v.LengthSquared();
+        if (reach2 >= least * least) return at;
+        // the height h that makes |v + up·h| the least reach
+        float h = -v.Y + MathF.Sqrt(v.Y * v.Y - reach2 + least * least);
+        if (h <= 0f) return at;
+        if (physics.SphereCast(at, radius, Vec.Up, out RaycastHit hit, h, Layers.AllLayers, QueryTriggers.Ignore, car) && !IsLoose(hit.rigidbody))
+            h = MathF.Max(0f, hit.distance - Margin);
+        return at + Vec.Up * h;
+    }
 
     bool InsideSolid(PhysicsWorld physics, Vector3 at, float radius, Rigidbody? car)
     {

@@ -72,6 +72,20 @@ public class LensGuardTests
         Assert.Equal(yard.Manager.follow.Position.Y + chase.height, lens.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void A_wall_against_the_cars_tail_sends_the_lens_up_over_the_boot_instead_of_into_it()
+    {
+        var (yard, _, lens) = Chase();
+        Block(yard.World, "Barrier", new Vector3(0f, 2f, -3.1f), new Vector3(20f, 6f, 1f));
+        yard.Seconds(1f);
+
+        var at = lens.Transform.Position;
+        var roof = yard.Manager.follow!.Position;
+        Assert.True(Vector3.Distance(at, roof) > LensGuard.LeastReach - 0.01f, $"the lens is {Vector3.Distance(at, roof):0.00} m from the roof, on the boot");
+        Assert.True(at.Z > -2.6f + LensGuard.ClearanceRadius(lens) - 0.01f, $"the lens at z {at.Z:0.00} is in the wall");
+        Assert.True(lens.Transform.Forward.Y < -0.5f, "the lens does not look down on the car");
+    }
+
     [Theory]
     [InlineData("a cone", false)]
     [InlineData("a checkpoint", false)]
