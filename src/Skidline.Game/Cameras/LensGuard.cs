@@ -32,12 +32,14 @@ public sealed class LensGuard
     /// <summary>Metres from the roof an outside lens keeps at least: clear of the longest car's nose or tail.</summary>
     public const float LeastReach = 3.5f;
     const float PastLoose = 0.01f;
+    const float JumpDistance = 5f;
     /// <summary>Bodies lighter than this that are free to move (cones) are knocked aside, never stood behind.</summary>
     const float LooseMass = 100f;
 
     readonly Collider[] touching = new Collider[8];
     readonly bool clearOfCar;
     float shortfall;
+    Vector3 lastRoof = new(float.MaxValue);
     bool moved;
     Vector3 wantedLocalPosition, guardedLocalPosition;
     Quaternion wantedLocalRotation;
@@ -80,6 +82,10 @@ public sealed class LensGuard
         }
         var direction = offset / full;
         float radius = ClearanceRadius(camera);
+        // A car put back on the road, or a view shown again after the car drove on, starts from
+        // the spot it wants: the wall it was pulled in for is far behind.
+        if (Vector3.DistanceSquared(roof, lastRoof) > JumpDistance * JumpDistance) shortfall = 0f;
+        lastRoof = roof;
 
         float free = FreeReach(physics, roof, direction, full, radius, car);
 
