@@ -2,6 +2,7 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
@@ -13,8 +14,9 @@ namespace Skidline.Bench;
 /// <summary>
 /// The same 60 s drive filmed from each camera slot in turn: backing into the concrete barrier,
 /// nose into the terminal, along the hangar fronts and along the boundary fence. Counts the frames
-/// whose lens ends inside a solid collider (the car's own body aside), and the frames with a
-/// building or wall standing between the car's roof and the lens.
+/// whose lens ends inside a solid collider (the car's own body aside), counting a lens whose near
+/// plane reaches into one as inside, and the frames with a building or wall standing between the
+/// car's roof and the lens.
 /// </summary>
 sealed class CameraClipBench : IBenchScenario
 {
@@ -76,21 +78,27 @@ sealed class CameraClipBench : IBenchScenario
             if (car == null) continue;
             var body = car.GetComponent<Rigidbody>();
             var roof = manager.follow != null ? manager.follow.Position : car.Position;
-            if (probe.Inside(lens.Position, body)) inside++;
+            if (probe.Inside(lens.Position, NearPlaneBall(manager.cameras[slot]), body)) inside++;
             if (probe.WallBetween(roof, lens.Position, body)) blocked++;
         }
     }
 
-    /// <summary>Point and line tests against the level's solid colliders, the car's own body left out.</summary>
+    /// <summary>The ball round the lens that holds its near plane on a 20:9 screen: a wall inside it shows in the picture.</summary>
+    static float NearPlaneBall(Camera camera)
+    {
+        float t = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
+        return camera.nearClipPlane * MathF.Sqrt(1f + t * t * (1f + 2.25f * 2.25f));
+    }
+
+    /// <summary>Ball and line tests against the level's solid colliders, the car's own body left out.</summary>
     sealed class LensProbe(PhysicsWorld physics)
     {
-        const float PointRadius = 0.02f;
         readonly Collider[] touching = new Collider[16];
         readonly RaycastHit[] along = new RaycastHit[16];
 
-        public bool Inside(Vector3 lens, Rigidbody? car)
+        public bool Inside(Vector3 lens, float radius, Rigidbody? car)
         {
-            int n = physics.OverlapSphere(lens, PointRadius, touching);
+            int n = physics.OverlapSphere(lens, radius, touching);
             for (int i = 0; i < n; i++)
                 if (touching[i].AttachedRigidbody != car || car == null) return true;
             return false;
