@@ -21,6 +21,7 @@ public sealed class CinematicCamera : Component
     const float FovRate = 5f;                     // per second
     const float RigTurnRate = 3f;                 // per second
     const float RigDistance = 10f;                // metres in front of the car
+    const int MaxSpotDraws = 6;
 
     public bool activeAction = true;
     public bool activeCinematic = true;
@@ -43,6 +44,7 @@ public sealed class CinematicCamera : Component
     Rigidbody? body;
     /// <summary>The view was just switched to: its look-at point still holds wherever the car was last filmed.</summary>
     bool freshShot = true;
+    readonly LensGuard guard = new();
 
     protected internal override void OnEnable() => freshShot = true;
 
@@ -76,18 +78,28 @@ public sealed class CinematicCamera : Component
         }
     }
 
-    /// <summary>Moves the camera to a new roadside spot ahead of the car, at a random turn of up to 15° either way.</summary>
-    public void ChangePosition() => ChangePosition(World.Random.Range(-RoadsideShot.MaxSpotAngle, RoadsideShot.MaxSpotAngle));
+    /// <summary>
+    /// Moves the camera to a new roadside spot ahead of the car, at a random turn of up to 15°
+    /// either way. A spot inside a building or behind one (out of the car's sight) is drawn again,
+    /// a few times at most; the last one drawn stands then, and the lens guard pulls it in.
+    /// </summary>
+    public void ChangePosition()
+    {
+        for (int i = 0; i < MaxSpotDraws; i++)
+            if (ChangePosition(World.Random.Range(-RoadsideShot.MaxSpotAngle, RoadsideShot.MaxSpotAngle))) return;
+    }
 
     /// <summary>
     /// Moves the camera to the roadside spot at <paramref name="angle"/> degrees right of the car's
     /// heading (the same number, clamped, raises it): against the first solid obstacle within
-    /// range, else out in the open.
+    /// range, else out in the open. Says whether the lens stands free there, in sight of the car's roof.
     /// </summary>
-    public void ChangePosition(float angle)
+    public bool ChangePosition(float angle)
     {
-        if (!target.Exists() || vehicleCamera is null) return;
+        if (!target.Exists() || vehicleCamera is null) return false;
         RoadsideShot.Place(World.Physics, vehicleCamera, target, Body(), angle, maxDistance);
+        var roof = LensGuard.Roof(mainManager?.follow, target);
+        return guard.WouldStandFree(World.Physics, roof, vehicleCamera.Position, LensGuard.ClearanceRadius(lens), Body());
     }
 
     Rigidbody? Body()
@@ -99,8 +111,11 @@ public sealed class CinematicCamera : Component
     protected internal override void LateUpdate()
     {
         if (!target.Exists() || vehicleCamera is null) return;
+        guard.Restore(vehicleCamera);
         if (activeAction) Roadside();
         else if (activeCinematic) Rig();
+        else return;
+        guard.Keep(World.Physics, vehicleCamera, lens, LensGuard.Roof(mainManager?.follow, target!), Body(), Time.DeltaTime);
     }
 
     void Roadside()

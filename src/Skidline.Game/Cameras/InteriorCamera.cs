@@ -36,6 +36,7 @@ public sealed class InteriorCamera : Component
     Camera? lens;
     Transform? bodyOf;
     Rigidbody? body;
+    readonly LensGuard guard = new(clearOfCar: false);
 
     protected internal override void Start()
     {
@@ -69,6 +70,7 @@ public sealed class InteriorCamera : Component
         var pivot = interior.ParentOrNull;
         if (pivot is null) return;
 
+        guard.Restore(vehicleCamera);
         if (pivot.GetChild(0).ChildCount == 0) AttachToSeat();
 
         float look = SeatView.TouchLook(Input.TouchCount, Input.TouchCount > 0 ? Input.GetTouch(0).position.X : 0f,
@@ -82,6 +84,8 @@ public sealed class InteriorCamera : Component
         float dt = Time.DeltaTime;
         interior.Rotation = SeatView.Blend(interior.Rotation, target.Rotation, BodyFollowRate * dt);
         interior.LocalRotation = SeatView.Blend(interior.LocalRotation, Rot.Euler(SeatView.SwayEuler(SidewaysVelocity(), look)), SwayRate * dt);
+        // The seat sits inside the car's own body, which the guard leaves out.
+        guard.Keep(World.Physics, vehicleCamera, lens, LensGuard.Roof(mainManager?.follow, target), Body(), dt);
     }
 
     void AttachToSeat()
@@ -96,7 +100,13 @@ public sealed class InteriorCamera : Component
 
     float SidewaysVelocity()
     {
+        var b = Body();
+        return b is null ? 0f : target!.InverseTransformDirection(b.Velocity).X;
+    }
+
+    Rigidbody? Body()
+    {
         if (bodyOf != target) { bodyOf = target; body = target!.GetComponent<Rigidbody>(); }
-        return body is null ? 0f : target!.InverseTransformDirection(body.Velocity).X;
+        return body;
     }
 }

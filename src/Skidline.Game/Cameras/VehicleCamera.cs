@@ -54,6 +54,7 @@ public sealed class VehicleCamera : Component
     Camera? view;
     Rigidbody? body;
     Transform? bodyOwner;
+    readonly LensGuard guard = new();
 
     protected internal override void Awake() => configuredDistance = distance;
 
@@ -107,22 +108,29 @@ public sealed class VehicleCamera : Component
 
     float SidewaysVelocity()
     {
-        if (target == null) return 0f;
+        var b = TargetBody();
+        return b == null ? 0f : target!.InverseTransformDirection(b.Velocity).X;
+    }
+
+    Rigidbody? TargetBody()
+    {
+        if (target == null) return null;
         if (bodyOwner != target) { body = target.GameObject.GetComponent<Rigidbody>(); bodyOwner = target; }
-        if (body == null) return 0f;
-        return target.InverseTransformDirection(body.Velocity).X;
+        return body;
     }
 
     protected internal override void LateUpdate() => ViewStep(Time.DeltaTime);
 
-    /// <summary>Frame step after everything moved: zoom input, then place the camera.</summary>
+    /// <summary>Frame step after everything moved: zoom input, then place the camera where it wants to be, then keep it out of walls.</summary>
     internal void ViewStep(float dt)
     {
         if (follow == null || vehicleCamera == null) return;
+        guard.Restore(vehicleCamera);
         HandleTouchInput();
         if (activeAxis) Orbit(dt); else Chase(dt);
         var e = vehicleCamera.EulerAngles;
         vehicleCamera.EulerAngles = new Vector3(e.X, e.Y, Mathf.Clamp(tiltAngle, -ShownTilt, ShownTilt));
+        guard.Keep(World.Physics, vehicleCamera, View(), follow.Position, TargetBody(), dt);
     }
 
     void Orbit(float dt)
