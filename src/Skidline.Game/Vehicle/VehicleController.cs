@@ -209,6 +209,7 @@ public sealed partial class VehicleController : Component
 
     protected internal override void FixedUpdate()
     {
+        RoadGrip();
         Steer();
         Engine();
         Brake();
