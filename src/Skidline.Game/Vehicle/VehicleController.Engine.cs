@@ -55,7 +55,10 @@ public sealed partial class VehicleController
         isReverse = lastVelocity <= 1f && motorInput <= 0f;
 
         gearMaxValue = currentGear < gearSpeed.Length - 1 ? gearSpeed[currentGear + 1] : maxSpeed;
-        engineRPM = Mathf.Clamp(((carSpeed + 10f) * maxEngineRPM / 1.25f - gearMinValue) / (gearMaxValue - gearMinValue),
+        // The engine turns with the driven wheels: when they spin faster than the car moves (a burnout,
+        // a drift, the nose on a wall) the revs rise with them.
+        float engineSpeed = MathF.Max(carSpeed, DrivenWheelSpeed());
+        engineRPM = Mathf.Clamp(((engineSpeed + 10f) * maxEngineRPM / 1.25f - gearMinValue) / (gearMaxValue - gearMinValue),
             minEngineRPM, maxEngineRPM);
 
         float dt = Time.DeltaTime;
@@ -110,14 +113,25 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>Road speed of the fastest-turning driven wheel, in carSpeed units.</summary>
+    float DrivenWheelSpeed()
+    {
+        int first = driveType == DriveType.RearWheelDrive ? 2 : 0;
+        int last = driveType == DriveType.FrontWheelDrive ? 2 : 4;
+        float fastest = 0f;
+        for (int i = first; i < last && i < allWheelColliders.Count; i++) fastest = MathF.Max(fastest, WheelSurfaceCarSpeed(Wheel(i)));
+        return fastest;
+    }
+
+    static float WheelSurfaceCarSpeed(WheelCollider w) => 2f * MathF.Abs(w.Rpm) * (MathF.Tau / 60f) * w.radius;
+
     // The engine cannot spin a tyre past the top of the gear it is in (with some slip allowed):
     // without this a tyre that breaks loose in a slide spins up without bound and never grips again.
     const float OverRevSlip = 1.3f;
 
     bool WheelOverRevving(WheelCollider w)
     {
-        float surfaceCarSpeed = 2f * MathF.Abs(w.Rpm) * (MathF.Tau / 60f) * w.radius;
-        return surfaceCarSpeed > gearMaxValue * OverRevSlip;
+        return WheelSurfaceCarSpeed(w) > gearMaxValue * OverRevSlip;
     }
 
     /// <summary>The automatic gearbox: one gear up or down at a time, only with all wheels down.</summary>

@@ -170,6 +170,7 @@ public sealed partial class VehicleController : Component
     protected internal override void Awake()
     {
         carRigidbody = GetComponent<Rigidbody>();
+        SetWallContact();
         mainManager = FindWithTag("Manager")?.GetComponent<MainManager>();
         Time.FixedDeltaTime = PhysicsStepSeconds;
     }
