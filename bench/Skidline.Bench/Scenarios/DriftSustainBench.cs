@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Services;
@@ -24,6 +25,7 @@ sealed class DriftSustainBench : IBenchScenario
     const float LimitSeconds = 40f;
     const float FrameSeconds = 1f / 60f;
     const float EntryKmh = 55f;
+    const float EntryOffset = 17f;
 
     public IEnumerable<BenchFigure> Run()
     {
@@ -62,10 +64,17 @@ sealed class DriftSustainBench : IBenchScenario
         input.SetKey(KeyCode.T, false);
         Frames(world, 90);
 
-        // Straight at the pad, then a handbrake flick to the left as it is reached.
-        input.SetAxis("Vertical", 1f);
+        // Up the right-hand side of the pad, then a handbrake flick to the left abreast of its centre,
+        // so the slide circles over the pad.
+        var body = car.carRigidbody!;
+        body.Position = new Vector3(AirfieldWorld.DriftZoneCentre.X + EntryOffset, body.Position.Y, body.Position.Z);
         float t = 0f;
-        while (car.carSpeed * ProvingGround.DisplayFactor < EntryKmh && t < 20f) { Frames(world, 1); t += FrameSeconds; }
+        while (car.Transform.Position.Z < AirfieldWorld.DriftZoneCentre.Z && t < 20f)
+        {
+            input.SetAxis("Vertical", car.carSpeed * ProvingGround.DisplayFactor < EntryKmh ? 1f : 0.3f);
+            Frames(world, 1);
+            t += FrameSeconds;
+        }
         input.SetAxis("Vertical", 0f);
         input.SetAxis("Horizontal", -1f);
         input.SetKey(KeyCode.Space, true);

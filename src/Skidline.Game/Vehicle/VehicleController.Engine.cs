@@ -95,7 +95,7 @@ public sealed partial class VehicleController
                 w.motorTorque = OverSpeedTorque;
             else if (!isReverse)
                 w.motorTorque = WheelOverRevving(w) ? 0f
-                    : engineTorque * Mathf.Clamp01(share * motorInput) / gearTorqueMultipliers[currentGear];
+                    : engineTorque * Mathf.Clamp01(share * motorInput) / gearTorqueMultipliers[currentGear] * AxleShare(i);
             else if (carSpeed < maxReverseSpeed && MathF.Abs(w.Rpm) < ReverseWheelRpmLimit)
                 w.motorTorque = engineTorque * 0.5f * motorInput;
             else
@@ -113,6 +113,17 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>
+    /// The centre differential of a four-wheel-drive car: each axle's part of the drive torque, 1 for an
+    /// even split. A rear bias lets the throttle swing the tail out while the front still steers.
+    /// </summary>
+    float AxleShare(int wheel)
+    {
+        if (driveType != DriveType.FourWheelDrive) return 1f;
+        float rear = Mathf.Clamp01(rearTorqueBias);
+        return 2f * (wheel < 2 ? 1f - rear : rear);
+    }
+
     /// <summary>Road speed of the fastest-turning driven wheel, in carSpeed units.</summary>
     float DrivenWheelSpeed()
     {
@@ -127,7 +138,7 @@ public sealed partial class VehicleController
 
     // The engine cannot spin a tyre past the top of the gear it is in (with some slip allowed):
     // without this a tyre that breaks loose in a slide spins up without bound and never grips again.
-    const float OverRevSlip = 1.3f;
+    const float OverRevSlip = 2.5f;
 
     bool WheelOverRevving(WheelCollider w)
     {
