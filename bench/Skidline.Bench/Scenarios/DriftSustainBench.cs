@@ -32,7 +32,6 @@ sealed class DriftSustainBench : IBenchScenario
         var presets = new[] { VehicleController.ControllerType.Drift, VehicleController.ControllerType.Simulator };
         for (int v = 0; v < VehicleCatalog.Designs.Count; v++)
         {
-            if (Environment.GetEnvironmentVariable("DRIFT_CAR") is string only && only != VehicleCatalog.Designs[v].Name) continue;
             foreach (var preset in presets)
             {
                 var r = Hold(v, preset);
@@ -40,11 +39,13 @@ sealed class DriftSustainBench : IBenchScenario
                 yield return new BenchFigure(name, r.Seconds, "s");
                 yield return new BenchFigure(name + " mean-slip", r.MeanSlip, "degrees");
                 yield return new BenchFigure(name + " slip-spread", r.SlipSpread, "degrees");
+                yield return new BenchFigure(name + " peak-slip", r.PeakSlip, "degrees");
+                yield return new BenchFigure(name + " furthest-from-pad-centre", r.Furthest, "m");
             }
         }
     }
 
-    readonly record struct Result(float Seconds, float MeanSlip, float SlipSpread);
+    readonly record struct Result(float Seconds, float MeanSlip, float SlipSpread, float PeakSlip, float Furthest);
 
     static Result Hold(int vehicle, VehicleController.ControllerType preset)
     {
@@ -82,7 +83,7 @@ sealed class DriftSustainBench : IBenchScenario
         input.SetKey(KeyCode.Space, false);
 
         var driver = new DriftDriver { Side = 1f };
-        float run = 0f, best = 0f;
+        float run = 0f, best = 0f, peak = 0f, furthest = 0f;
         double sum = 0, sumSq = 0, bestSum = 0, bestSumSq = 0;
         int n = 0, bestN = 0;
         for (t = 0f; t < LimitSeconds; t += FrameSeconds)
@@ -92,7 +93,9 @@ sealed class DriftSustainBench : IBenchScenario
             input.SetAxis("Vertical", throttle);
             Frames(world, 1);
             float slip = DriftDriver.BodySlip(car) * driver.Side;
-            if (Environment.GetEnvironmentVariable("DRIFT_TRACE") != null && ((int)(t / FrameSeconds)) % 15 == 0) Console.Error.WriteLine($"{t:0.0} slip {slip:0.0} v {car.carRigidbody!.Velocity.Length():0.0} yaw {car.carRigidbody.AngularVelocity.Y:0.00} steer {steer:0.00} in {car.steerInput:0.00} da {car.driftAngle:0.00} thr {throttle:0.00} gear {car.currentGear} pos {car.Transform.Position.X:0},{car.Transform.Position.Z:0} rl {RearSlip(car)}");
+            peak = MathF.Max(peak, MathF.Abs(slip));
+            var fromCentre = car.Transform.Position - AirfieldWorld.DriftZoneCentre;
+            furthest = MathF.Max(furthest, new Vector2(fromCentre.X, fromCentre.Z).Length());
             if (slip >= MinSlip && slip <= MaxSlip)
             {
                 run += FrameSeconds; sum += slip; sumSq += slip * slip; n++;
@@ -100,18 +103,12 @@ sealed class DriftSustainBench : IBenchScenario
             }
             else { run = 0f; sum = sumSq = 0; n = 0; }
         }
-        if (bestN == 0) return new Result(0f, 0f, 0f);
+        if (bestN == 0) return new Result(0f, 0f, 0f, peak, furthest);
         double mean = bestSum / bestN;
         double spread = Math.Sqrt(Math.Max(0, bestSumSq / bestN - mean * mean));
-        return new Result(best, (float)mean, (float)spread);
+        return new Result(best, (float)mean, (float)spread, peak, furthest);
     }
 
-    static string RearSlip(VehicleController car)
-    {
-        car.allWheelColliders[2].wheelCollider!.GetGroundHit(out var h);
-        var w = car.allWheelColliders[2].wheelCollider!;
-        return $"fx {h.forwardSlip:0.00} sy {h.sidewaysSlip:0.00} load {h.force:0} mt {w.motorTorque:0} drag {car.carRigidbody!.drag:0.00}";
-    }
 
     static void Frames(World world, int count)
     {

@@ -16,6 +16,7 @@ public sealed partial class VehicleController
     const float EngineOffFollowRate = 3f;
     const float ShiftSeconds = 0.25f;
     const float IgnitionSeconds = 1f;
+    const float ConverterStallShare = 0.45f;   // of the top revs, reached on full throttle with the car held
 
     static readonly WaitSeconds ShiftWait = Wait.Seconds(ShiftSeconds);
     static readonly WaitSeconds IgnitionWait = Wait.Seconds(IgnitionSeconds);
@@ -58,8 +59,12 @@ public sealed partial class VehicleController
         // The engine turns with the driven wheels: when they spin faster than the car moves (a burnout,
         // a drift, the nose on a wall) the revs rise with them.
         float engineSpeed = MathF.Max(carSpeed, DrivenWheelSpeed());
-        engineRPM = Mathf.Clamp(((engineSpeed + 10f) * maxEngineRPM / 1.25f - gearMinValue) / (gearMaxValue - gearMinValue),
-            minEngineRPM, maxEngineRPM);
+        engineRPM = ((engineSpeed + 10f) * maxEngineRPM / 1.25f - gearMinValue) / (gearMaxValue - gearMinValue);
+        // The automatic box slips through its converter: on the throttle the engine runs up towards its
+        // stall speed even while the car is held (pulling away, the nose on a wall).
+        if (canControl && motorInput > 0f)
+            engineRPM = MathF.Max(engineRPM, minEngineRPM + (maxEngineRPM * ConverterStallShare - minEngineRPM) * Mathf.Clamp01(motorInput));
+        engineRPM = Mathf.Clamp(engineRPM, minEngineRPM, maxEngineRPM);
 
         float dt = Time.DeltaTime;
         if (!canControl)

@@ -15,10 +15,10 @@ public sealed class DriftDriver
     /// <summary>+1 for a slide with the nose left of the path (turning left), −1 turning right.</summary>
     public float Side = 1f;
 
-    // Stick per degree of slip past the aim and per degree per second of its change; the front wheels'
-    // own path (what the slide and the yaw rate make the nose do) is followed with this share.
-    const float SlipGain = 0.03f, SlipRateGain = 0.012f, PathShare = 0f;
+    // Stick per degree of slip past the aim and per degree per second of its change.
+    const float SlipGain = 0.03f, SlipRateGain = 0.012f;
     const float ThrottleBase = 0.55f, ThrottleGain = 0.06f, ThrottleIntegral = 0.03f;
+    const float FrontDriveThrottle = 0.4f, FrontDriveSlipGain = 0.02f, FrontDriveSpeed = 16f, FrontDriveSpeedGain = 0.3f;
 
     float integral, lastSlip = float.NaN;
 
@@ -43,11 +43,25 @@ public sealed class DriftDriver
         lastSlip = slip;
 
         float lockDegrees = MathF.Max(car.steeringAngle, 1f);
-        float path = PathShare * (frontPath / lockDegrees - car.driftAngle);
+        // The Drift handling turns the front wheels along the slide by itself; with any other the
+        // driver does it, pointing them where the front axle is going.
+        float path = car.controllerType == VehicleController.ControllerType.Drift ? 0f : frontPath / lockDegrees;
         float steer = Mathf.Clamp(path + Side * (SlipGain * error + SlipRateGain * slipRate), -1f, 1f);
 
-        integral = Mathf.Clamp(integral - error * dt * ThrottleIntegral, -0.5f, 0.5f);
-        float throttle = Mathf.Clamp01(ThrottleBase - error * ThrottleGain + integral);
+        float throttle;
+        if (car.driveType != VehicleController.DriveType.FrontWheelDrive)
+        {
+            // Power at the rear opens the slide: more when it closes, less when it grows.
+            integral = Mathf.Clamp(integral - error * dt * ThrottleIntegral, -0.5f, 0.5f);
+            throttle = Mathf.Clamp01(ThrottleBase - error * ThrottleGain + integral);
+        }
+        else
+        {
+            // Power at the front pulls the nose straight: the tail swings out off the throttle, and
+            // the throttle keeps the speed up and catches a slide that opens too far.
+            float speed = rb.Velocity.Length();
+            throttle = Mathf.Clamp01(FrontDriveThrottle + error * FrontDriveSlipGain + (FrontDriveSpeed - speed) * FrontDriveSpeedGain);
+        }
         return (steer, throttle);
     }
 }
