@@ -12,9 +12,11 @@ namespace Skidline.Engine.Physics;
 /// <remarks>
 /// Suspension force = sprung mass × gravity along the suspension + spring × (compression − target) +
 /// damper × compression speed, never pulling. Slips are signed: forward (ω·r − v_x) / max(|v_x|, v₀),
-/// sideways v_y / max(|v_x|, v₀). Friction = curve(slip) × stiffness × load, limited by a friction
-/// ellipse on the combined force and by the force that would stop the contact's sliding within the
-/// step. Below walking pace a braked wheel holds like static friction, so a parked car does not creep.
+/// sideways v_y / max(|v_x|, v₀). Both directions share one grip: the curves are read at the combined
+/// slip (each slip over its curve's extremum) and each direction takes its share, × stiffness × load ×
+/// <see cref="gripFactor"/>; then a friction ellipse and the force that would stop the contact's sliding
+/// within the step limit it. Below walking pace a braked wheel holds like static friction, so a parked
+/// car does not creep.
 /// </remarks>
 public sealed class WheelCollider : Collider
 {
