@@ -10,6 +10,9 @@ public sealed partial class VehicleController
     const float WindSpeedScale = 500f, WindVolume = 0.75f;
     const float BrakeSquealRpm = 50f;
     const float BoostPitch = 1.15f;
+
+    /// <summary>The car's own engine note: scales the pitch the revs give.</summary>
+    public float engineSoundPitch = 1f;
     const float BlinkRate = 3f;                // square wave of period 2/3 s
     const float BoostReserveSeconds = 10f;     // reserve units per physics-step length (per frame)
     const float FireCycle = 40f, FireDrain = 1.5f, FireIdleCap = 20f;
@@ -36,7 +39,7 @@ public sealed partial class VehicleController
             else e = spinNeutral ? 1f : 0f;
             float r = engineRPM / maxEngineRPM;
             float b = boostKey ? BoostPitch : 1f;
-            float pitch = Mathf.Clamp(e + b * (0.5f + 1.2f * r), 0f, 2f);
+            float pitch = Mathf.Clamp((e + b * (0.5f + 1.2f * r)) * engineSoundPitch, 0f, 2f);
             float k5 = Mathf.Clamp01(dt * 5f), k10 = Mathf.Clamp01(dt * 10f);
             engineSoundLow.pitch += (pitch - engineSoundLow.pitch) * k5;
             engineSoundHigh.pitch += (pitch - engineSoundHigh.pitch) * k5;

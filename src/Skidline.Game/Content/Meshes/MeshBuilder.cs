@@ -4,18 +4,25 @@ using Skidline.Engine.Rendering;
 namespace Skidline.Game.Content.Meshes;
 
 /// <summary>
-/// Collects flat-shaded faces and turns them into a mesh. Each face is turned so that its normal
+/// Collects faces and turns them into a mesh. Flat faces are turned so that their normal
 /// cross(b − a, c − a) points away from a given inside point, so callers never fight the winding;
-/// every face gets its own vertices, which gives the crisp low-poly look of the cars.
+/// smooth surfaces (<see cref="Surface"/>) take their normals from the grid they are made of.
+/// Every vertex takes the current <see cref="Tint"/> as its colour, so one mesh can carry parts
+/// of several colours under one vertex-coloured material.
 /// </summary>
 public sealed class MeshBuilder
 {
     readonly List<Vector3> vertices = new();
     readonly List<Vector3> normals = new();
     readonly List<Vector2> uvs = new();
+    readonly List<Color> colors = new();
     readonly List<int> triangles = new();
 
     public int VertexCount => vertices.Count;
+    public int TriangleCount => triangles.Count / 3;
+
+    /// <summary>The colour given to every vertex added from now on.</summary>
+    public Color Tint { get; set; } = Color.White;
 
     /// <summary>A triangle facing away from <paramref name="inside"/>.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside)
@@ -25,10 +32,110 @@ public sealed class MeshBuilder
         if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f) { (b, c) = (c, b); n = -n; }
         n = Vector3.Normalize(n);
         int i = vertices.Count;
-        vertices.Add(a); vertices.Add(b); vertices.Add(c);
-        normals.Add(n); normals.Add(n); normals.Add(n);
-        uvs.Add(Planar(a, n)); uvs.Add(Planar(b, n)); uvs.Add(Planar(c, n));
+        Vertex(a, n); Vertex(b, n); Vertex(c, n);
         triangles.Add(i); triangles.Add(i + 1); triangles.Add(i + 2);
+    }
+
+    void Vertex(Vector3 p, Vector3 n)
+    {
+        vertices.Add(p);
+        normals.Add(n);
+        uvs.Add(Planar(p, n));
+        colors.Add(Tint);
+    }
+
+    /// <summary>
+    /// A smooth surface through a grid of points (rows by columns). Normals come from the grid's
+    /// neighbours, so the shading runs on across cells; a row or column listed as a crease keeps
+    /// the cells on its two sides shaded apart (a hard edge). Rows wrap round when
+    /// <paramref name="closedRows"/> (a lathe), columns when <paramref name="closedColumns"/>.
+    /// Faces point away from <paramref name="inside"/>(point); <paramref name="keep"/> picks the
+    /// cells (row, column) this builder takes, so one grid can be split between materials.
+    /// </summary>
+    public void Surface(Vector3[][] grid, Func<Vector3, Vector3> inside, Func<int, int, bool>? keep = null,
+        ICollection<int>? creaseRows = null, ICollection<int>? creaseColumns = null, bool closedRows = false, bool closedColumns = false)
+    {
+        int rows = grid.Length, cols = grid[0].Length;
+        int cellRows = closedRows ? rows : rows - 1, cellCols = closedColumns ? cols : cols - 1;
+        Span<int> rr = stackalloc int[4];
+        Span<int> cc = stackalloc int[4];
+        for (int r = 0; r < cellRows; r++)
+        {
+            int r1 = (r + 1) % rows;
+            for (int c = 0; c < cellCols; c++)
+            {
+                if (keep != null && !keep(r, c)) continue;
+                int c1 = (c + 1) % cols;
+                rr[0] = r; cc[0] = c; rr[1] = r1; cc[1] = c; rr[2] = r1; cc[2] = c1; rr[3] = r; cc[3] = c1;
+                var a = grid[r][c]; var b = grid[r1][c]; var d = grid[r1][c1]; var e = grid[r][c1];
+                var face = Vector3.Cross(b - a, e - a) + Vector3.Cross(d - e, d - b);
+                if (face.LengthSquared() < 1e-14f) continue;
+                var centre = (a + b + d + e) * 0.25f;
+                bool flip = Vector3.Dot(face, centre - inside(centre)) < 0f;
+                if (flip) face = -face;
+                face = Vector3.Normalize(face);
+                int first = vertices.Count;
+                for (int k = 0; k < 4; k++)
+                {
+                    var n = GridNormal(grid, rr[k], cc[k], r, c, creaseRows, creaseColumns, closedRows, closedColumns);
+                    if (n.LengthSquared() < 1e-12f) n = face;
+                    else if (Vector3.Dot(n, face) < 0f) n = -n;
+                    // A normal far from its own face (a collapsed end of a loft) shades as the face does.
+                    if (Vector3.Dot(n, face) < 0.2f) n = face;
+                    Vertex(grid[rr[k]][cc[k]], n);
+                }
+                if (flip) { Tri(first, first + 2, first + 1); Tri(first, first + 3, first + 2); }
+                else { Tri(first, first + 1, first + 2); Tri(first, first + 2, first + 3); }
+            }
+        }
+    }
+
+    void Tri(int a, int b, int c)
+    {
+        var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+        if (n.LengthSquared() < 1e-16f) return;
+        triangles.Add(a); triangles.Add(b); triangles.Add(c);
+    }
+
+    static Vector3 GridNormal(Vector3[][] g, int r, int c, int cellR, int cellC, ICollection<int>? creaseRows, ICollection<int>? creaseCols, bool wrapR, bool wrapC)
+    {
+        int rows = g.Length, cols = g[0].Length;
+        var alongR = Difference(r, cellR, rows, wrapR, creaseRows != null && creaseRows.Contains(r), i => g[i][c]);
+        var alongC = Difference(c, cellC, cols, wrapC, creaseCols != null && creaseCols.Contains(c), i => g[r][i]);
+        var n = Vector3.Cross(alongR, alongC);
+        return n.LengthSquared() < 1e-14f ? Vector3.Zero : Vector3.Normalize(n);
+    }
+
+    // The slope of the grid along one direction at index i, one-sided towards the cell at a crease or an open edge.
+    static Vector3 Difference(int i, int cell, int count, bool wrap, bool crease, Func<int, Vector3> at)
+    {
+        int prev = i - 1, next = i + 1;
+        if (wrap) { prev = (prev + count) % count; next %= count; }
+        bool hasPrev = prev >= 0, hasNext = next < count;
+        if (crease || !hasPrev || !hasNext)
+        {
+            // the cell lies on the side of i that holds `cell` (or cell + 1 when the cell starts at i)
+            bool forward = cell == i;
+            if (forward && hasNext) return Unit(at(next) - at(i));
+            if (!forward && hasPrev) return Unit(at(i) - at(prev));
+            return hasNext ? Unit(at(next) - at(i)) : Unit(at(i) - at(prev));
+        }
+        var d = Unit(at(next) - at(i)) + Unit(at(i) - at(prev));
+        return d.LengthSquared() < 1e-12f ? Unit(at(next) - at(prev)) : d;
+    }
+
+    static Vector3 Unit(Vector3 v) => v.LengthSquared() < 1e-14f ? Vector3.Zero : Vector3.Normalize(v);
+
+    /// <summary>Copies a finished mesh in, moved by <paramref name="transform"/>, in the current tint.</summary>
+    public void Append(Mesh mesh, Matrix4x4 transform)
+    {
+        int first = vertices.Count;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var n = mesh.Normals.Length > i ? Vector3.TransformNormal(mesh.Normals[i], transform) : Vector3.UnitY;
+            Vertex(Vector3.Transform(mesh.Vertices[i], transform), n.LengthSquared() > 0f ? Vector3.Normalize(n) : n);
+        }
+        for (int i = 0; i < mesh.IndexCount; i++) triangles.Add(first + mesh.Triangles[i]);
     }
 
     /// <summary>A four-cornered face a-b-c-d in order around its edge, facing away from <paramref name="inside"/>.</summary>
@@ -115,6 +222,7 @@ public sealed class MeshBuilder
             Vertices = vertices.ToArray(),
             Normals = normals.ToArray(),
             Uv = uvs.ToArray(),
+            Colors = colors.ToArray(),
             Triangles = triangles.ToArray(),
         };
         mesh.RecalculateBounds();
