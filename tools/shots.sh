@@ -33,7 +33,7 @@ run effects Airfield effects.txt
 run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
-for car in Coupe Hatchback Muscle Pickup; do
+for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack
     run "car-$car" "$scene" car.txt -e "s|CAR|$car|g"

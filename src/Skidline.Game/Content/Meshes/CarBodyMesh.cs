@@ -90,7 +90,16 @@ public static partial class CarBodyMesh
         int half = HalfRingPoints;
         // the floor's edges are hard; the rest of the section is one curve
         var seams = new HashSet<int> { 2, 2 * half - 4 };
-        b.Surface(grid.ToArray(), q => BodyInside(p, q), creaseRows: creases, creaseColumns: seams, closedColumns: true);
+        // The top under the glasshouse is shaded dark: seen through the windows it reads as the
+        // cabin's inside rather than as a painted floor at the window line.
+        var cells = grid.ToArray();
+        bool Deck(int r, int c) => c >= 11 && c <= 16
+            && cells[r][0].Z > p.RearGlassBase + 0.02f && cells[(r + 1) % cells.Length][0].Z < p.ScreenBase - 0.02f;
+        var tint = b.Tint;
+        b.Surface(cells, q => BodyInside(p, q), (r, c) => !Deck(r, c), creases, seams, closedColumns: true);
+        b.Tint = new Color(tint.r * 0.1f, tint.g * 0.1f, tint.b * 0.1f);
+        b.Surface(cells, q => BodyInside(p, q), Deck, creases, seams, closedColumns: true);
+        b.Tint = tint;
     }
 
     static Vector3 BodyInside(BodyProfile p, Vector3 q)
@@ -190,7 +199,7 @@ public static partial class CarBodyMesh
     // ---- the glasshouse -------------------------------------------------------------------------
 
     static readonly float[] SideSteps = { 0f, 0.12f, 0.35f, 0.6f, 0.85f, 1f };
-    static readonly float[] TopSteps = { -1f, -0.8f, -0.55f, -0.28f, 0f, 0.28f, 0.55f, 0.8f, 1f };
+    static readonly float[] TopSteps = { -1f, -0.9f, -0.62f, -0.3f, 0f, 0.3f, 0.62f, 0.9f, 1f };
 
     static void Glasshouse(MeshBuilder b, BodyProfile p, Cover cover)
     {
@@ -275,7 +284,7 @@ public static partial class CarBodyMesh
         {
             int i = c - topStart;
             float t = MathF.Max(MathF.Abs(TopSteps[i]), MathF.Abs(TopSteps[i + 1]));
-            if (t > 0.81f) return Cover.Paint;
+            if (t > 0.91f) return Cover.Paint;
             if (zm > p.RoofFront && zm < p.ScreenBase - 0.03f) return Cover.Glass;
             if (zm < p.RoofRear - 0.02f && zm > p.RearGlassBase + 0.03f) return Cover.Glass;
         }

@@ -53,9 +53,7 @@ public static class CarLamps
         float pitch = MathF.Atan(MathF.Abs(slope)) * Mathf.Rad2Deg;
         float hwEnd = CarBodyMesh.HalfWidthAt(p, nose ? p.HalfLength : -p.HalfLength);
         float corner = Math.Clamp((MathF.Abs(x) + w * 0.5f - hwEnd * 0.7f) / (hwEnd * 0.3f), 0f, 1f);
-        float yaw = side * corner * 22f;
-        // a lamp that reaches round the corner sits back with it
-        z += (nose ? -1f : 1f) * corner * 0.04f;
+        float yaw = side * corner * 12f;
         var rotation = nose ? Rot.Euler(-pitch, yaw, 0f) : Rot.Euler(pitch, 180f - yaw, 0f);
         return new LampSpot(role, side, new Vector3(x, y, z), rotation, w, h, round);
     }

@@ -1,9 +1,13 @@
 using Skidline.Engine.Input;
+using Skidline.Engine.Rendering;
 using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Content.Scenes;
 
-/// <summary>Test-track keys for looking at the car: K tilts the player's wheels to 15° of camber and back.</summary>
+/// <summary>
+/// Test-track tools for looking at the car: K tilts the player's wheels to 15° of camber and back;
+/// <see cref="Dusk"/> (sent from a script) brings the evening on, so lit lamps can be judged.
+/// </summary>
 public sealed class TestTrackTools : Skidline.Engine.Core.Component
 {
     public float showCamber = 15f;
@@ -15,5 +19,19 @@ public sealed class TestTrackTools : Skidline.Engine.Core.Component
         if (car == null) return;
         foreach (var wheel in car.allWheelColliders)
             wheel.wheelCamber = wheel.wheelCamber == showCamber ? 1f : showCamber;
+    }
+
+    /// <summary>Lowers the sun to a dim orange glow with a dark blue sky and fill light.</summary>
+    public void Dusk()
+    {
+        foreach (var light in World.FindObjectsOfType<Light>())
+        {
+            if (light.type != LightType.Directional) continue;
+            light.intensity = 0.22f;
+            light.color = new Color(1f, 0.6f, 0.4f);
+            light.ambientColor = new Color(0.13f, 0.14f, 0.2f);
+            light.Transform.Rotation = Skidline.Engine.Core.Rot.Euler(8f, 30f, 0f);
+        }
+        foreach (var camera in World.FindObjectsOfType<Camera>()) camera.backgroundColor = new Color(0.16f, 0.18f, 0.3f);
     }
 }

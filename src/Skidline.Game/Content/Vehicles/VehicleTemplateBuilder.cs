@@ -149,8 +149,8 @@ public static class VehicleTemplateBuilder
         // ---- lights, exhaust, sounds, sparks -----------------------------------------------------
         var lights = Child(world, root, "Lights", -Lift);
         var head = HeadLights(world, lights, p, colors);
-        var brake = RearLampGroup(world, lights, "Brake Lights", p, LampRole.Tail, colors.BrakeGlow);
-        var reverse = RearLampGroup(world, lights, "Reverse Lights", p, LampRole.Reverse, colors.ReverseGlow);
+        var brake = LampGroup(world, lights, "Brake Lights", "Brake Lights", p, LampRole.Tail, colors.BrakeGlow);
+        var reverse = LampGroup(world, lights, "Reverse Lights", "Reverse Lights", p, LampRole.Reverse, colors.ReverseGlow);
         var indicators = Indicators(world, lights, p, colors);
         var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
         var audio = Child(world, root, "Audio");
@@ -221,14 +221,13 @@ public static class VehicleTemplateBuilder
 
     static GameObject HeadLights(World world, GameObject lights, BodyProfile p, Palette colors)
     {
-        var group = Child(world, lights, "Head Lights");
-        foreach (var spot in CarLamps.Spots(p))
+        var group = LampGroup(world, lights, "Head Lights", "Head Light", p, LampRole.Head, colors.HeadGlow);
+        for (int i = 0; i < group.Transform.ChildCount; i++)
         {
-            if (spot.Role != LampRole.Head) continue;
-            var lamp = Lamp(world, group, spot.Side < 0 ? "Head Light L" : "Head Light R", spot, colors.HeadGlow);
-            var beam = Child(world, lamp, "Beam");
+            var lamp = group.Transform.GetChild(i);
+            var beam = Child(world, lamp.GameObject, "Beam");
             // the beams look straight down the road however the lens is turned into the corner
-            beam.Transform.LocalRotation = Quaternion.Inverse(spot.Rotation) * Rot.Euler(8f, 0f, 0f);
+            beam.Transform.LocalRotation = Quaternion.Inverse(lamp.LocalRotation) * Rot.Euler(8f, 0f, 0f);
             beam.AddComponent<Light>(l =>
             {
                 l.type = LightType.Spot;
@@ -241,17 +240,29 @@ public static class VehicleTemplateBuilder
         return group;
     }
 
-    static GameObject RearLampGroup(World world, GameObject lights, string name, BodyProfile p, LampRole role, Material glow)
+    /// <summary>
+    /// A pair of lamps switched together. Both lit lenses are one mesh on the group, so a lit pair
+    /// costs one draw; the children mark each lamp for its halo and beam.
+    /// </summary>
+    static GameObject LampGroup(World world, GameObject lights, string name, string lampName, BodyProfile p, LampRole role, Material glow)
     {
         var group = Child(world, lights, name);
+        var lit = new MeshBuilder();
         foreach (var spot in CarLamps.Spots(p))
-            if (spot.Role == role) Lamp(world, group, name + (spot.Side < 0 ? " L" : " R"), spot, glow);
+        {
+            if (spot.Role != role) continue;
+            var lamp = Child(world, group, lampName + (spot.Side < 0 ? " L" : " R"), spot.Position);
+            lamp.Transform.LocalRotation = spot.Rotation;
+            CarLamps.Lens(lit, spot.Pose, spot.Width, spot.Height, spot.Round, grow: 1f);
+        }
+        Draw(group, lit.ToMesh(name), glow);
         return group;
     }
 
     static GameObject Indicators(World world, GameObject lights, BodyProfile p, Palette colors)
     {
-        // Child order is the lamp order the blinker uses: 0 and 1 left, 2 and 3 right.
+        // Child order is the lamp order the blinker uses: 0 and 1 left, 2 and 3 right. Each blinks
+        // on its own, so each carries its own lit lens.
         var group = Child(world, lights, "Indicators");
         var spots = CarLamps.Spots(p);
         foreach (int side in new[] { -1, 1 })
@@ -260,18 +271,12 @@ public static class VehicleTemplateBuilder
                 {
                     if (spot.Role != role || spot.Side != side) continue;
                     string name = "Indicator " + (role == LampRole.FrontIndicator ? "F" : "R") + (side < 0 ? "L" : "R");
-                    Lamp(world, group, name, spot, colors.IndicatorGlow).SetActive(false);
+                    var lamp = Child(world, group, name, spot.Position);
+                    lamp.Transform.LocalRotation = spot.Rotation;
+                    Draw(lamp, CarLamps.Glow(spot), colors.IndicatorGlow);
+                    lamp.SetActive(false);
                 }
         return group;
-    }
-
-    // The lit part of one lamp: the lens's dome, glowing, just in front of the unlit lens in the trim.
-    static GameObject Lamp(World world, GameObject group, string name, in LampSpot spot, Material glow)
-    {
-        var lamp = Child(world, group, name, spot.Position);
-        lamp.Transform.LocalRotation = spot.Rotation;
-        Draw(lamp, CarLamps.Glow(spot), glow);
-        return lamp;
     }
 
     static GameObject Exhaust(World world, GameObject root, BodyProfile p, Palette colors,
@@ -303,11 +308,11 @@ public static class VehicleTemplateBuilder
 
     static Palette MakePalette(VehicleDesign design)
     {
-        Material M(string n, Color c, float metallic = 0f, float gloss = 0.3f) => new(n) { Color = c, Metallic = metallic, Glossiness = gloss };
         Material Glow(string n, Color c, float k) => new(n) { Color = c, EmissionColor = c * k, Glossiness = 0.8f };
         return new Palette
         {
-            Paint = M(design.Name + " Paint", design.Paint, 0.45f, 0.75f),
+            // vertex colours let the shell darken the floor seen through the windows
+            Paint = new Material(design.Name + " Paint") { Color = design.Paint, UseVertexColor = true, Metallic = 0.45f, Glossiness = 0.75f },
             Glass = new Material("Glass") { Color = new Color(0.1f, 0.14f, 0.2f, 0.75f), RenderMode = RenderMode.Transparent, Glossiness = 0.9f, DoubleSided = true },
             Wheel = new Material("Wheel") { Color = Color.White, UseVertexColor = true, Metallic = 0.55f, Glossiness = 0.55f },
             Trim = new Material("Trim") { Color = Color.White, UseVertexColor = true, Metallic = 0.25f, Glossiness = 0.6f },
