@@ -29,7 +29,7 @@ public static partial class CarBodyMesh
                 if (variant == 2)
                 {
                     float across = MathF.Max(0f, 1f - MathF.Pow(u * hw / 0.36f, 2f));
-                    y += 0.055f * across * MathF.Pow(MathF.Sin(MathF.PI * Math.Clamp(t * 1.15f, 0f, 1f)), 0.7f);
+                    y += 0.055f * across * MathF.Pow(MathF.Max(0f, MathF.Sin(MathF.PI * Math.Clamp(t * 1.15f, 0f, 1f))), 0.7f);
                 }
                 row[c] = new Vector3(u * hw, y, z);
             }

@@ -85,7 +85,7 @@ public static partial class CarBodyMesh
         var inside = new Vector3(0f, p.Beltline * 0.5f, z);
         for (int i = 3; i < 10; i++)
         {
-            Vector3 Out(Vector3 v) => new(side * (v.X + 0.004f), v.Y, v.Z);
+            Vector3 Out(Vector3 v) => new(side * (v.X + 0.006f), v.Y, v.Z);
             b.Quad(Out(a[i]), Out(c[i]), Out(c[i + 1]), Out(a[i + 1]), inside);
         }
     }
@@ -99,7 +99,7 @@ public static partial class CarBodyMesh
         for (int side = -1; side <= 1; side += 2)
             for (int i = 11; i < 14; i++)
             {
-                Vector3 Up(Vector3 v) => new(side * v.X, v.Y + 0.004f, v.Z);
+                Vector3 Up(Vector3 v) => new(side * v.X, v.Y + 0.007f, v.Z);
                 b.Quad(Up(a[i]), Up(c[i]), Up(c[i + 1]), Up(a[i + 1]), inside);
             }
     }
@@ -113,7 +113,7 @@ public static partial class CarBodyMesh
                 var a = HalfSection(p, Mid(z0, z1, k / (float)steps))[11];
                 var c = HalfSection(p, Mid(z0, z1, (k + 1) / (float)steps))[11];
                 var w = new Vector3(0.0045f, 0f, 0f);
-                Vector3 S(Vector3 v) => new(side * v.X, v.Y + 0.004f, v.Z);
+                Vector3 S(Vector3 v) => new(side * v.X, v.Y + 0.007f, v.Z);
                 b.Quad(S(a) - w, S(a) + w, S(c) + w, S(c) - w, new Vector3(0f, p.Sill, a.Z));
             }
     }

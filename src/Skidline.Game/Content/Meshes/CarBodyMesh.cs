@@ -105,7 +105,8 @@ public static partial class CarBodyMesh
     static Vector3 BodyInside(BodyProfile p, Vector3 q)
     {
         float z = Math.Clamp(q.Z, -p.HalfLength + 0.6f, p.HalfLength - 0.6f);
-        return new Vector3(0f, (p.Sill + Top(p, z)) * 0.5f, z);
+        // halfway between the floor and the top, above the floor where it rises over an arch
+        return new Vector3(0f, (Bottom(p, q.Z) + Top(p, z)) * 0.5f, z);
     }
 
     static Vector3[] Shrink(Vector3[] ring, float scale, float bulge)
@@ -216,7 +217,8 @@ public static partial class CarBodyMesh
 
     internal static float SideWindowRear(BodyProfile p) =>
         p.PanelSides ? BPillar(p) + BPillarHalf : Mid(p.RoofRear, p.RearGlassBase, p.QuarterWindow);
-    internal static float BPillar(BodyProfile p) => Mid(p.RoofFront, p.RoofRear, p.Doors >= 4 ? 0.38f : 0.72f);
+    internal static float BPillar(BodyProfile p) =>
+        p.PanelSides ? p.ScreenBase - 1.2f : Mid(p.RoofFront, p.RoofRear, p.Doors >= 4 ? 0.38f : 0.72f);
     const float BPillarHalf = 0.045f;
 
     static List<float> GlasshouseStations(BodyProfile p)

@@ -59,6 +59,8 @@ public sealed class MeshBuilder
         int cellRows = closedRows ? rows : rows - 1, cellCols = closedColumns ? cols : cols - 1;
         Span<int> rr = stackalloc int[4];
         Span<int> cc = stackalloc int[4];
+        Span<Vector3> n = stackalloc Vector3[4];
+        Span<Vector3> q = stackalloc Vector3[4];
         for (int r = 0; r < cellRows; r++)
         {
             int r1 = (r + 1) % rows;
@@ -74,27 +76,31 @@ public sealed class MeshBuilder
                 bool flip = Vector3.Dot(face, centre - inside(centre)) < 0f;
                 if (flip) face = -face;
                 face = Vector3.Normalize(face);
-                int first = vertices.Count;
                 for (int k = 0; k < 4; k++)
                 {
-                    var n = GridNormal(grid, rr[k], cc[k], r, c, creaseRows, creaseColumns, closedRows, closedColumns);
-                    if (n.LengthSquared() < 1e-12f) n = face;
-                    else if (Vector3.Dot(n, face) < 0f) n = -n;
-                    // A normal far from its own face (a collapsed end of a loft) shades as the face does.
-                    if (Vector3.Dot(n, face) < 0.2f) n = face;
-                    Vertex(grid[rr[k]][cc[k]], n);
+                    var g = GridNormal(grid, rr[k], cc[k], r, c, creaseRows, creaseColumns, closedRows, closedColumns);
+                    n[k] = g.LengthSquared() < 1e-12f ? face : (Vector3.Dot(g, face) < 0f ? -g : g);
+                    q[k] = grid[rr[k]][cc[k]];
                 }
-                if (flip) { Tri(first, first + 2, first + 1); Tri(first, first + 3, first + 2); }
-                else { Tri(first, first + 1, first + 2); Tri(first, first + 2, first + 3); }
+                if (flip) { SmoothTriangle(q, n, 0, 2, 1, face); SmoothTriangle(q, n, 0, 3, 2, face); }
+                else { SmoothTriangle(q, n, 0, 1, 2, face); SmoothTriangle(q, n, 0, 2, 3, face); }
             }
         }
     }
 
-    void Tri(int a, int b, int c)
+    // One triangle of a surface cell. A triangle folded against its cell (where a loft's points
+    // pinch together) is dropped; a grid normal far from the triangle's own shades as the triangle does.
+    void SmoothTriangle(ReadOnlySpan<Vector3> q, ReadOnlySpan<Vector3> n, int a, int b, int c, Vector3 cellFace)
     {
-        var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-        if (n.LengthSquared() < 1e-16f) return;
-        triangles.Add(a); triangles.Add(b); triangles.Add(c);
+        var tri = Vector3.Cross(q[b] - q[a], q[c] - q[a]);
+        if (tri.LengthSquared() < 1e-16f) return;
+        tri = Vector3.Normalize(tri);
+        if (Vector3.Dot(tri, cellFace) <= 0f) return;
+        int first = vertices.Count;
+        Vertex(q[a], Vector3.Dot(n[a], tri) < 0.2f ? tri : n[a]);
+        Vertex(q[b], Vector3.Dot(n[b], tri) < 0.2f ? tri : n[b]);
+        Vertex(q[c], Vector3.Dot(n[c], tri) < 0.2f ? tri : n[c]);
+        triangles.Add(first); triangles.Add(first + 1); triangles.Add(first + 2);
     }
 
     static Vector3 GridNormal(Vector3[][] g, int r, int c, int cellR, int cellC, ICollection<int>? creaseRows, ICollection<int>? creaseCols, bool wrapR, bool wrapC)

@@ -226,7 +226,7 @@ public static class WheelMesh
         for (int k = 0; k < bolts; k++)
         {
             var c = Radial(MathF.Tau * k / bolts, barrel * 0.98f);
-            b.Box(new Vector3(lipX + s * 0.018f, c.X, c.Y), new Vector3(0.014f, 0.018f, 0.018f));
+            b.Box(new Vector3(lipX + s * 0.012f, c.X, c.Y), new Vector3(0.01f, 0.018f, 0.018f));
         }
         b.Tint = tint;
     }
@@ -234,13 +234,13 @@ public static class WheelMesh
     static void HubCap(MeshBuilder b, float r, float faceX, float s, Color rim)
     {
         b.Tint = rim;
-        var cap = new[] { Ring(r, faceX), Ring(r * 0.95f, faceX + s * 0.03f), Ring(r * 0.55f, faceX + s * 0.04f), Ring(0.002f, faceX + s * 0.042f) };
+        var cap = new[] { Ring(r, faceX), Ring(r * 0.95f, faceX + s * 0.02f), Ring(r * 0.55f, faceX + s * 0.026f), Ring(0.002f, faceX + s * 0.028f) };
         b.Surface(cap, _ => new Vector3(faceX - s, 0f, 0f), creaseRows: new[] { 1 }, closedColumns: true);
         b.Tint = Hub;
         for (int k = 0; k < 5; k++)
         {
             var c = Radial(MathF.Tau * k / 5f, r * 0.72f);
-            b.Box(new Vector3(faceX + s * 0.033f, c.X, c.Y), new Vector3(0.012f, 0.016f, 0.016f));
+            b.Box(new Vector3(faceX + s * 0.022f, c.X, c.Y), new Vector3(0.008f, 0.016f, 0.016f));
         }
     }
 

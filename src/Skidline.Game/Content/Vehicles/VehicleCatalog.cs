@@ -29,6 +29,7 @@ public static class VehicleCatalog
             Paint = new Color(0.78f, 0.09f, 0.07f), Rim = RimDesign.FiveSpoke,
             Mass = 1350f, Drive = VehicleController.DriveType.RearWheelDrive,
             EngineTorque = 1600f, MaxSpeed = 140f, ShownTopSpeed = 190f, ShownTorque = 1600f,
+            BrakeTorque = 7900f,
         },
         new VehicleDesign
         {
@@ -44,7 +45,7 @@ public static class VehicleCatalog
             },
             Paint = new Color(0.1f, 0.35f, 0.8f), Track = 1.46f, WheelWidth = 0.2f, Rim = RimDesign.MultiSpoke,
             Mass = 1120f, CenterOfMass = new Vector3(0f, 0.4f, 0.25f),
-            Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 1150f, MaxSpeed = 120f, BrakeTorque = 3400f,
+            Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 1150f, MaxSpeed = 120f, BrakeTorque = 6000f,
             EnginePitch = 1.12f, SeatBack = 0.95f, SeatRise = 0.16f,
             ShownTopSpeed = 165f, ShownTorque = 1150f,
         },
@@ -62,7 +63,7 @@ public static class VehicleCatalog
             },
             Paint = new Color(0.95f, 0.62f, 0.05f), Track = 1.6f, WheelWidth = 0.28f, Rim = RimDesign.DeepDish,
             Mass = 1650f, CenterOfMass = new Vector3(0f, 0.4f, 0.1f),
-            Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 2000f, MaxSpeed = 150f, BrakeTorque = 5000f,
+            Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 2000f, MaxSpeed = 150f, BrakeTorque = 10000f,
             EnginePitch = 0.82f, SeatBack = 1.05f,
             ShownTopSpeed = 200f, ShownTorque = 2000f,
         },
@@ -81,7 +82,7 @@ public static class VehicleCatalog
             Paint = new Color(0.2f, 0.42f, 0.24f), Track = 1.66f, WheelWidth = 0.3f, Rim = RimDesign.SteelHoles,
             Calliper = new Color(0.3f, 0.3f, 0.32f),
             Mass = 1900f, CenterOfMass = new Vector3(0f, 0.35f, 0.6f), SuspensionDistance = 0.35f,
-            Drive = VehicleController.DriveType.FourWheelDrive, EngineTorque = 1550f, MaxSpeed = 125f, BrakeTorque = 9000f,
+            Drive = VehicleController.DriveType.FourWheelDrive, EngineTorque = 1550f, MaxSpeed = 125f, BrakeTorque = 13500f,
             AntiRoll = 12000f, EnginePitch = 0.78f, SeatBack = 0.95f, SeatRise = 0.1f,
             ShownTopSpeed = 170f, ShownTorque = 1550f,
         },
@@ -101,7 +102,7 @@ public static class VehicleCatalog
             Calliper = new Color(0.85f, 0.1f, 0.05f),
             // the engine sits behind the cabin, so the weight is towards the rear wheels
             Mass = 1280f, CenterOfMass = new Vector3(0f, 0.34f, -0.12f),
-            Drive = VehicleController.DriveType.RearWheelDrive, TotalGears = 6, EngineTorque = 1800f, MaxSpeed = 160f, BrakeTorque = 5200f,
+            Drive = VehicleController.DriveType.RearWheelDrive, TotalGears = 6, EngineTorque = 1800f, MaxSpeed = 160f, BrakeTorque = 7500f,
             MaxEngineRpm = 8500f, AntiRoll = 11000f, EnginePitch = 1.25f, SeatBack = 0.9f, SeatRise = 0.08f,
             ShownTopSpeed = 240f, ShownTorque = 1800f,
         },
@@ -120,9 +121,9 @@ public static class VehicleCatalog
             Paint = new Color(0.92f, 0.93f, 0.95f), Track = 1.56f, WheelWidth = 0.22f, Rim = RimDesign.Turbine,
             Calliper = new Color(0.1f, 0.3f, 0.85f),
             Mass = 1230f, CenterOfMass = new Vector3(0f, 0.42f, 0.12f), SuspensionDistance = 0.34f,
-            Drive = VehicleController.DriveType.FourWheelDrive, TotalGears = 6, EngineTorque = 1450f, MaxSpeed = 135f, BrakeTorque = 4400f,
+            Drive = VehicleController.DriveType.FourWheelDrive, TotalGears = 6, EngineTorque = 1900f, MaxSpeed = 135f, BrakeTorque = 7000f,
             MaxEngineRpm = 7800f, EnginePitch = 1.18f, SeatBack = 0.95f, SeatRise = 0.14f,
-            ShownTopSpeed = 195f, ShownTorque = 1450f,
+            ShownTopSpeed = 195f, ShownTorque = 1900f,
         },
         new VehicleDesign
         {
@@ -139,9 +140,10 @@ public static class VehicleCatalog
             Paint = new Color(0.45f, 0.4f, 0.3f), Track = 1.68f, WheelWidth = 0.3f, Rim = RimDesign.Beadlock,
             Calliper = new Color(0.3f, 0.3f, 0.32f),
             Mass = 2000f, CenterOfMass = new Vector3(0f, 0.5f, 0.15f), SuspensionDistance = 0.4f,
-            Drive = VehicleController.DriveType.FourWheelDrive, EngineTorque = 1750f, MaxSpeed = 125f, BrakeTorque = 9500f,
+            // part-time four-wheel drive: on tarmac it drives the rear wheels
+            Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 2900f, MaxSpeed = 125f, BrakeTorque = 14800f,
             AntiRoll = 14000f, MaxEngineRpm = 5500f, EnginePitch = 0.8f, SeatBack = 0.95f, SeatRise = 0.12f,
-            ShownTopSpeed = 165f, ShownTorque = 1750f,
+            ShownTopSpeed = 165f, ShownTorque = 2900f,
         },
         new VehicleDesign
         {
@@ -158,9 +160,9 @@ public static class VehicleCatalog
             Paint = new Color(0.93f, 0.93f, 0.9f), Track = 1.62f, WheelWidth = 0.22f, Rim = RimDesign.SteelHoles,
             Calliper = new Color(0.3f, 0.3f, 0.32f),
             Mass = 1750f, CenterOfMass = new Vector3(0f, 0.5f, 0.3f), SuspensionDistance = 0.34f,
-            Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 1300f, MaxSpeed = 120f, BrakeTorque = 7000f,
+            Drive = VehicleController.DriveType.RearWheelDrive, EngineTorque = 1850f, MaxSpeed = 120f, BrakeTorque = 10500f,
             AntiRoll = 13000f, MaxEngineRpm = 5200f, EnginePitch = 0.9f, SeatBack = 0.75f, SeatRise = 0.2f,
-            ShownTopSpeed = 160f, ShownTorque = 1300f,
+            ShownTopSpeed = 160f, ShownTorque = 1850f,
         },
     };
 

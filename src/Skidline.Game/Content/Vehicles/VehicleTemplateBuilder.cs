@@ -312,7 +312,7 @@ public static class VehicleTemplateBuilder
         return new Palette
         {
             // vertex colours let the shell darken the floor seen through the windows
-            Paint = new Material(design.Name + " Paint") { Color = design.Paint, UseVertexColor = true, Metallic = 0.45f, Glossiness = 0.75f },
+            Paint = new Material(design.Name + " Paint") { Color = design.Paint, UseVertexColor = true, Metallic = 0.3f, Glossiness = 0.75f },
             Glass = new Material("Glass") { Color = new Color(0.1f, 0.14f, 0.2f, 0.75f), RenderMode = RenderMode.Transparent, Glossiness = 0.9f, DoubleSided = true },
             Wheel = new Material("Wheel") { Color = Color.White, UseVertexColor = true, Metallic = 0.55f, Glossiness = 0.55f },
             Trim = new Material("Trim") { Color = Color.White, UseVertexColor = true, Metallic = 0.25f, Glossiness = 0.6f },
