@@ -10,13 +10,13 @@ public sealed partial class VehicleController
     const float WindSpeedScale = 500f, WindVolume = 0.75f;
     const float BrakeSquealRpm = 50f;
     const float BoostPitch = 1.15f;
-
-    /// <summary>The car's own engine note: scales the pitch the revs give.</summary>
-    public float engineSoundPitch = 1f;
     const float BlinkRate = 3f;                // square wave of period 2/3 s
     const float BoostReserveSeconds = 10f;     // reserve units per physics-step length (per frame)
     const float FireCycle = 40f, FireDrain = 1.5f, FireIdleCap = 20f;
     const float CrashSpeed = 2f;               // m/s of relative velocity before an impact is heard
+
+    /// <summary>The car's own engine note: scales the pitch the revs give.</summary>
+    public float engineSoundPitch = 1f;
 
     /// <summary>Engine loops, wind and brake squeal, every physics step.</summary>
     internal void Audio()

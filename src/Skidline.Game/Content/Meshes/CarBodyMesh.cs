@@ -191,7 +191,7 @@ public static partial class CarBodyMesh
         {
             float d = MathF.Sqrt((z - axle) * (z - axle) + (y - p.WheelRadius) * (y - p.WheelRadius)) - archR;
             if (d < -0.01f) continue;
-            float k = MathF.Exp(-MathF.Pow((d - 0.04f) / 0.11f, 2f));
+            float k = MathF.Exp(-MathF.Pow((d - 0.05f) / 0.15f, 2f));
             best = MathF.Max(best, k);
         }
         return p.ArchFlare * best;

@@ -314,7 +314,8 @@ public static class VehicleTemplateBuilder
             // vertex colours let the shell darken the floor seen through the windows
             Paint = new Material(design.Name + " Paint") { Color = design.Paint, UseVertexColor = true, Metallic = 0.3f, Glossiness = 0.75f },
             Glass = new Material("Glass") { Color = new Color(0.1f, 0.14f, 0.2f, 0.75f), RenderMode = RenderMode.Transparent, Glossiness = 0.9f, DoubleSided = true },
-            Wheel = new Material("Wheel") { Color = Color.White, UseVertexColor = true, Metallic = 0.55f, Glossiness = 0.55f },
+            // low gloss: the tread seen at a grazing angle over the tyre must not mirror the sky
+            Wheel = new Material("Wheel") { Color = Color.White, UseVertexColor = true, Metallic = 0.5f, Glossiness = 0.3f },
             Trim = new Material("Trim") { Color = Color.White, UseVertexColor = true, Metallic = 0.25f, Glossiness = 0.6f },
             HeadGlow = Glow("Head Glow", new Color(1f, 0.97f, 0.85f), 1.5f),
             BrakeGlow = Glow("Brake Glow", new Color(1f, 0.05f, 0.03f), 1.5f),
