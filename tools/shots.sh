@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, and each car on the
-# test track. Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
+# test track (four sides, dusk, variants). Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=$(realpath -m "${1:-out/shots}")
@@ -37,5 +37,6 @@ for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack
     run "car-$car" "$scene" car.txt -e "s|CAR|$car|g"
+    run "car-variants-$car" "$scene" car-variants.txt -e "s|CAR|$car|g"
 done
 ls "$out"

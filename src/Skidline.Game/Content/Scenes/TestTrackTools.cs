@@ -21,6 +21,19 @@ public sealed class TestTrackTools : Skidline.Engine.Core.Component
             wheel.wheelCamber = wheel.wheelCamber == showCamber ? 1f : showCamber;
     }
 
+    /// <summary>Fits hood, roof and spoiler variant <paramref name="index"/> to the player's car (sent from a script).</summary>
+    public void FitVariant(double index)
+    {
+        var car = FindWithTag("Player")?.Transform;
+        if (car == null) return;
+        foreach (var path in new[] { Vehicles.VehiclePaths.Hoods, Vehicles.VehiclePaths.Roofs, Vehicles.VehiclePaths.Spoilers })
+        {
+            var group = car.Find(path);
+            if (group == null) continue;
+            for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).GameObject.SetActive(i == (int)index);
+        }
+    }
+
     /// <summary>Lowers the sun to a dim orange glow with a dark blue sky and fill light.</summary>
     public void Dusk()
     {
