@@ -93,8 +93,10 @@ public static partial class CarBodyMesh
         // The top under the glasshouse is shaded dark: seen through the windows it reads as the
         // cabin's inside rather than as a painted floor at the window line.
         var cells = grid.ToArray();
-        bool Deck(int r, int c) => c >= 11 && c <= 16
-            && cells[r][0].Z > p.RearGlassBase + 0.02f && cells[(r + 1) % cells.Length][0].Z < p.ScreenBase - 0.02f;
+        // (stations are read at the top's middle: the floor's points are pulled in at the ends)
+        int topMiddle = HalfRingPoints - 1;
+        bool Deck(int r, int c) => c >= 11 && c <= 16 && r + 1 < cells.Length
+            && cells[r][topMiddle].Z > p.RearGlassBase + 0.02f && cells[r + 1][topMiddle].Z < p.ScreenBase - 0.02f;
         var tint = b.Tint;
         b.Surface(cells, q => BodyInside(p, q), (r, c) => !Deck(r, c), creases, seams, closedColumns: true);
         b.Tint = new Color(tint.r * 0.1f, tint.g * 0.1f, tint.b * 0.1f);
