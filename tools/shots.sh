@@ -33,6 +33,7 @@ run effects Airfield effects.txt
 run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
+run traffic Airfield traffic.txt
 for car in Coupe Hatchback Muscle Pickup; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack

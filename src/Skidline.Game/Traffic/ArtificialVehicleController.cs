@@ -109,6 +109,7 @@ public sealed partial class ArtificialVehicleController : Component
         World.Log.Error($"Traffic car \"{GameObject.Name}\" {sceneFault}; it stays parked.");
         isMoving = false;
         vertical = 0f;
+        brakeLights?.SetActive(true);
         if (carRigidbody != null) carRigidbody.drag = 1f;
         for (int i = 0; i < wheelColliders.Count; i++)
             if (wheelColliders[i] != null) { wheelColliders[i].motorTorque = 0f; wheelColliders[i].brakeTorque = brakeTorque; }
