@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Traffic;
 using Skidline.Game.Traffic;
 
 namespace Skidline.Game.Tests.Scenarios;
@@ -75,5 +77,28 @@ public class AirfieldTrafficTests
         Assert.Equal(0f, taxi.motorTorque);
         float gap = Vector3.Distance(taxi.Transform.Position, s.Car.Transform.Position);
         Assert.InRange(gap, 4f, 11f);
+    }
+
+    [Fact]
+    public void A_follower_drives_up_to_the_players_car_and_waits_beside_its_marker()
+    {
+        var s = new AirfieldSession();
+        var template = TrafficCars.Template(s.World, 2, new Color(0.3f, 0.3f, 0.35f), TrafficDriver.Physics);
+        var copy = s.World.Instantiate(template.Root, new Vector3(80f, 0.1f + template.RideHeight, -110f), Rot.Euler(0f, 45f, 0f));
+        var follower = copy.GetComponent<ArtificialVehicleController>()!;
+        follower.isMoving = true;
+        s.Run(0.1f);
+        Assert.Same(s.Manager, follower.mainManager);
+        Assert.Equal(ArtificialVehicleController.MiddleMarkerTag, follower.pathVehicleMiddle!.GameObject.Tag);
+        Assert.True(follower.pathVehicleMiddle.IsChildOf(s.Car.Transform), "the marker rides with the player's car");
+
+        s.RunUntil(() => follower.vertical == 0f && follower.speedMph < 0.5f, 30f);
+        float toMarker = Vector3.Distance(follower.Transform.Position, follower.pathVehicleMiddle.Position);
+        // It lets go of the throttle at 15 m and rolls on under its soft brakes, but not into the player's car.
+        Assert.InRange(toMarker, 0f, 15f);
+        Assert.True(Vector3.Distance(follower.Transform.Position, s.Car.Transform.Position) > 4f);
+        Assert.Equal(0f, follower.vertical);
+        Assert.Equal(600f, follower.wheelColliders[0].brakeTorque);
+        Assert.True(follower.Transform.Up.Y > 0.95f);
     }
 }
