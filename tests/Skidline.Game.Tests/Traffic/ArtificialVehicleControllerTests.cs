@@ -228,6 +228,22 @@ public class ArtificialVehicleControllerTests
     }
 
     [Fact]
+    public void A_car_on_its_roof_is_set_back_on_its_wheels_at_its_waypoint()
+    {
+        var yard = new TrafficYard();
+        var route = yard.Route(new Vector3(0f, 0f, 80f));
+        var car = yard.PhysicsCar(Vector3.Zero, c => { c.followVehicle = false; c.isMoving = true; c.pathPoints = route; });
+        car.Transform.Position += new Vector3(0f, 1.5f, 0f);
+        car.Transform.Rotation = Rot.Euler(0f, 0f, 180f);
+        yard.Run(3f);
+        Assert.True(car.Transform.Up.Y < -0.9f, "still on its roof");
+        yard.Run(2f);
+        Assert.True(car.Transform.Up.Y > 0.95f);
+        Assert.True(Vector3.Distance(car.Transform.Position, route[0]!.Position) < 3f);
+        Assert.Equal(0, yard.World.CallbackFailures);
+    }
+
+    [Fact]
     public void A_car_that_fell_off_the_world_is_put_back_at_rest_even_while_told_to_wait()
     {
         var yard = new TrafficYard(ground: false);
