@@ -33,6 +33,7 @@ public static class AirfieldScene
         // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
         SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
         foreach (float p in AirfieldWorld.Build(world)) yield return p * 0.7f;
+        AirfieldTraffic.Build(world);
 
         var spawnArea = world.CreateObject("Spawn Area");
         var marker = world.CreateObject(StartMarkerName);
