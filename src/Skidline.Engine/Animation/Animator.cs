@@ -21,6 +21,8 @@ public sealed class Animator : Component
     }
 
     readonly Goal[] goals = new Goal[2];
+    readonly Quaternion[] boneRotations = new Quaternion[Enum.GetValues<HumanBone>().Length];
+    readonly bool[] boneRotationSet = new bool[Enum.GetValues<HumanBone>().Length];
     Vector3 lookAt;
     float lookWeight, lookBody, lookHead, lookClamp;
 
@@ -49,6 +51,13 @@ public sealed class Animator : Component
         lookClamp = Mathf.Clamp01(clampWeight);
     }
 
+    /// <summary>Sets a bone's world rotation once this frame's goals and look-at have been applied.</summary>
+    public void SetBoneRotation(HumanBone bone, Quaternion rotation)
+    {
+        boneRotations[(int)bone] = rotation;
+        boneRotationSet[(int)bone] = true;
+    }
+
     /// <summary>Applies this frame's goals to the pose and clears their weights.</summary>
     internal void Solve()
     {
@@ -61,6 +70,13 @@ public sealed class Animator : Component
         }
         Reach(sk, AvatarIKGoal.LeftHand, HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand);
         Reach(sk, AvatarIKGoal.RightHand, HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand);
+        for (int i = 0; i < boneRotationSet.Length; i++)
+        {
+            if (!boneRotationSet[i]) continue;
+            boneRotationSet[i] = false;
+            var bone = sk[(HumanBone)i];
+            if (bone != null) bone.Rotation = boneRotations[i];
+        }
         for (int i = 0; i < goals.Length; i++) { goals[i].positionWeight = 0f; goals[i].rotationWeight = 0f; }
         lookWeight = 0f;
     }

@@ -78,10 +78,7 @@ public static class VehicleTemplateBuilder
         var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
         CockpitDressing.Build(world, car.Transform, p, eye, out var steeringWheel);
-        var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
-        driver.Tag = VehiclePaths.CharacterTag;
-        Draw(driver, PartMeshes.DriverBody(), colors.Cloth);
-        Draw(Child(world, driver, "Head", new Vector3(0f, 0.66f, 0.02f)), PartMeshes.Head(0.11f), colors.Skin);
+        Characters.DriverFigure.Build(world, car, new Vector3(seatX, seatY, seatZ), steeringWheel);
 
         // ---- wheels --------------------------------------------------------------------------
         var wheelsMesh = Child(world, root, "Wheels Mesh", -Lift);
