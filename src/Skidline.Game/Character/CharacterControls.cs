@@ -46,6 +46,8 @@ public sealed class CharacterControls : Component
     public AudioSource? m_AudioSource;
     /// <summary>Footsteps for grass and dirt underfoot; tarmac (and anything else) uses <see cref="m_FootstepSounds"/>.</summary>
     public GroundFootsteps? groundFootsteps;
+    /// <summary>Impulse given to a loose body walked into, per metre a second of walking, each step it is touched.</summary>
+    public float pushPower = 0.1f;
 
     /// <summary>The capsule's centre, in the walker's frame, while crouching.</summary>
     static readonly Vector3 CrouchCenter = new(0f, 0.75f, 0f);
@@ -214,6 +216,9 @@ public sealed class CharacterControls : Component
         if (m_CollisionFlags == CollisionFlags.Below) return;
         var body = hit.rigidbody;
         if (body == null || body.isKinematic) return;
-        body.AddForceAtPosition(m_CharacterController!.Velocity * 0.1f, hit.point, ForceMode.Impulse);
+        // What the walker presses with is where it is going: a capsule held up by the body it walks
+        // into has almost no velocity left, and would never push anything.
+        var pressing = new Vector3(m_MoveDir.X, 0f, m_MoveDir.Z);
+        body.AddForceAtPosition(pressing * pushPower, hit.point, ForceMode.Impulse);
     }
 }

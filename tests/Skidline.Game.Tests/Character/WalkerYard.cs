@@ -21,6 +21,9 @@ sealed class WalkerYard
     public readonly CharacterControls First;
     public readonly ThirdPersonShooter Third;
     public readonly CharacterCamera Camera;
+    public readonly Transform Door;
+    public readonly GameObject DarkPage, Driver;
+    public static readonly Vector3 DoorAt = new(4f, OnFootRig.CapsuleHeight * 0.5f + 0.02f, 2f);
 
     public WalkerYard(bool firstPerson = true)
     {
@@ -28,7 +31,24 @@ sealed class WalkerYard
         ground.AddComponent<BoxCollider>(c => { c.size = new Vector3(400f, 1f, 400f); c.center = new Vector3(0f, -0.5f, 0f); });
         var managerObject = World.CreateObject("Manager");
         managerObject.Tag = MainManager.ManagerTag;
-        Manager = managerObject.AddComponent<MainManager>(m => { m.vehicleSpawn = false; m.mobileController = false; });
+        var marker = World.CreateObject("Start Marker");
+        var door = World.CreateObject("Door Point", marker.Transform);
+        door.Transform.Position = DoorAt;
+        Door = door.Transform;
+        DarkPage = World.CreateObject("Dark Page");
+        Driver = World.CreateObject("Driver");
+        var cars = World.CreateObject("Vehicle Cameras");
+        Manager = managerObject.AddComponent<MainManager>(m =>
+        {
+            m.vehicleSpawn = false;
+            m.mobileController = false;
+            m.characterSpawnPosition = marker.Transform;
+            m.darkPage = DarkPage;
+            m.vehicleCameras = cars;
+            m.interactionCharacter = Driver.Transform;
+            m.buttonImage.Add(World.CreateObject("Leave Button"));
+            m.buttonImage.Add(World.CreateObject("Enter Button"));
+        });
         Roster = OnFootRig.Build(World, Manager, new Engine.Rendering.Color(0.5f, 0.6f, 0.8f));
         Roster.changeCharacter = firstPerson;
         First = Roster.character0!.GetComponent<CharacterControls>()!;

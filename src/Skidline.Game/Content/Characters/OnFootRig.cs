@@ -35,8 +35,8 @@ public static class OnFootRig
         var follow = camera.AddComponent<CharacterCamera>(c =>
         {
             c.mainManager = manager;
-            // The walker's object is its capsule's centre: 1.1 m above it puts the orbit centre at head height.
-            c.targetHeight = 1.1f;
+            // The walker's object is its capsule's centre: half a metre above it, at the chest, keeps the figure in the middle of the picture.
+            c.targetHeight = 0.5f;
             c.altitude = 14f;
             c.distance = 5.5f;
             c.minDistance = 2.5f;
@@ -97,6 +97,8 @@ public static class OnFootRig
             c.m_JumpSound = SynthClips.Get(SynthClips.Jump);
             c.m_LandSound = SynthClips.Get(SynthClips.Land);
             c.groundFootsteps = GroundFootsteps.Synthesised();
+            // Enough to shove a 3 kg cone along the tarmac against its friction.
+            c.pushPower = 0.5f;
         });
         figure.Root.AddComponent<WalkerFigure>(w => { w.walker = controls; w.player = figure.Player; });
         return go;
