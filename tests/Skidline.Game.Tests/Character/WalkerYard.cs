@@ -37,6 +37,7 @@ sealed class WalkerYard
         Door = door.Transform;
         DarkPage = World.CreateObject("Dark Page");
         Driver = World.CreateObject("Driver");
+        Driver.Tag = MainManager.CharacterTag;
         var cars = World.CreateObject("Vehicle Cameras");
         Manager = managerObject.AddComponent<MainManager>(m =>
         {

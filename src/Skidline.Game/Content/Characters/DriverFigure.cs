@@ -16,6 +16,7 @@ public static class DriverFigure
     public const string CharacterTag = "Character";
     /// <summary>Where the look point sits ahead of the hips, metres.</summary>
     static readonly Vector3 LookAhead = new(0f, 0.72f, 1.2f);
+    const float SeatForward = 0.2f;
 
     /// <summary>
     /// Seats the driver with its hips at <paramref name="seat"/> (in <paramref name="car"/>'s frame),
@@ -27,7 +28,10 @@ public static class DriverFigure
         driver.Transform.LocalPosition = seat;
         driver.Tag = CharacterTag;
         var figure = HumanFigure.Build(world, driver.Transform, FigureLook.Driver);
-        figure.Root.Transform.LocalPosition = new Vector3(0f, -FigureBones.HipHeight, 0f);
+        // A little forward of the seat's middle, at the front of the cushion, so the hands reach the rim.
+        figure.Root.Transform.LocalPosition = new Vector3(0f, -FigureBones.HipHeight, SeatForward);
+        // The nose goes with the glasses: in the seat view the eye sits just behind it.
+        figure.Skeleton[Engine.Animation.HumanBone.Head]!.Find("Nose")?.SetParent(figure.GlassesOnEyes.Transform, true);
         figure.Player.Play(FigureClips.Sit);
 
         float rim = RimRadius(steeringWheel);

@@ -62,10 +62,10 @@ public static class HumanFigure
         {
             bool left = side < 0;
             var upper = Bone(left ? LeftUpperArm : RightUpperArm, chest.Transform, new Vector3(0.2f * side, 0.22f, 0f), left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm);
-            Part(upper, "Sleeve", FigureMeshes.Limb(0.25f, 0.058f, 0.046f), m.Jacket, Vector3.Zero, jacket: true);
-            var lower = Bone(left ? LeftLowerArm : RightLowerArm, upper.Transform, new Vector3(0f, -0.28f, 0f), left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm);
-            Part(lower, "Forearm", FigureMeshes.Limb(0.22f, 0.045f, 0.036f), m.Jacket, Vector3.Zero, jacket: true);
-            var hand = Bone(left ? LeftHand : RightHand, lower.Transform, new Vector3(0f, -0.25f, 0f), left ? HumanBone.LeftHand : HumanBone.RightHand);
+            Part(upper, "Sleeve", FigureMeshes.Limb(0.27f, 0.058f, 0.046f), m.Jacket, Vector3.Zero, jacket: true);
+            var lower = Bone(left ? LeftLowerArm : RightLowerArm, upper.Transform, new Vector3(0f, -0.3f, 0f), left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm);
+            Part(lower, "Forearm", FigureMeshes.Limb(0.24f, 0.045f, 0.036f), m.Jacket, Vector3.Zero, jacket: true);
+            var hand = Bone(left ? LeftHand : RightHand, lower.Transform, new Vector3(0f, -0.27f, 0f), left ? HumanBone.LeftHand : HumanBone.RightHand);
             Part(hand, "Palm", FigureMeshes.Limb(0.07f, 0.036f, 0.03f, 0.85f, 0.55f), m.Skin, new Vector3(0f, -0.02f, 0f));
 
             var thigh = Bone(left ? LeftUpperLeg : RightUpperLeg, hips.Transform, new Vector3(0.09f * side, -0.05f, 0f), left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg);
