@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
-# same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, and each car on the
+# same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, a walk on foot, and each car on the
 # test track. Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -33,6 +33,7 @@ run effects Airfield effects.txt
 run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
+run onfoot Airfield onfoot.txt
 for car in Coupe Hatchback Muscle Pickup; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack

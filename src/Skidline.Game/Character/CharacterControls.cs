@@ -72,6 +72,12 @@ public sealed class CharacterControls : Component
         m_MouseLook.mainManager ??= mainManager;
     }
 
+    protected internal override void OnEnable()
+    {
+        // Shown again (after the roster or the door moved it), the look starts from where the walker now faces.
+        if (m_Camera != null) m_MouseLook.Init(Transform, m_Camera);
+    }
+
     protected internal override void OnDisable()
     {
         // A hidden walker never keeps the pointer captured.

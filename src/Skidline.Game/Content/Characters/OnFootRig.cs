@@ -57,9 +57,13 @@ public static class OnFootRig
         return roster;
     }
 
+    /// <summary>Both walkers carry it, so a script can dump where they are.</summary>
+    public const string WalkerTag = "Walker";
+
     static GameObject Walker(World world, Transform parent, string name)
     {
         var go = world.CreateObject(name, parent);
+        go.Tag = WalkerTag;
         go.Layer = CharacterControls.WalkerLayer;
         go.AddComponent<CharacterController>(c => { c.height = CapsuleHeight; c.radius = CapsuleRadius; c.stepOffset = 0.3f; });
         return go;
