@@ -89,6 +89,23 @@ public class CharacterControlsTests
         Assert.Equal(0f, Pushed(kinematic: true), 3);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Neither_walker_passes_through_a_wall(bool firstPerson)
+    {
+        var y = new WalkerYard(firstPerson);
+        var wall = y.World.CreateObject("Hangar Wall");
+        wall.Transform.Position = new Vector3(0f, 4f, 3f);
+        wall.AddComponent<BoxCollider>(c => c.size = new Vector3(20f, 8f, 1f));
+        y.Stick(0f, 1f);
+        y.World.Input.SetKey(KeyCode.LeftShift, true);
+        y.Run(3f);
+        var walker = firstPerson ? y.Roster.character0! : y.Roster.character1!;
+        // the wall's near face is at z = 2.5 and the capsule's radius 0.3
+        Assert.InRange(walker.Transform.Position.Z, 1.9f, 2.21f);
+    }
+
     [Fact]
     public void The_head_bob_follows_its_wave_and_wraps_after_two_units()
     {
