@@ -19,6 +19,16 @@ public static class DriverFigure
     const float SeatForward = 0.2f;
 
     /// <summary>
+    /// Whether the stored driver setting shows the figure (on for a fresh install); levels start
+    /// with it until their settings panel takes over.
+    /// </summary>
+    public static bool SettingOn(World world)
+    {
+        var store = Engine.Storage.PreferenceStoreWorldExtensions.Prefs(world);
+        return !store.HasKey(State.PreferenceKeys.Interactions) || store.GetInt(State.PreferenceKeys.Interactions) == 1;
+    }
+
+    /// <summary>
     /// Seats the driver with its hips at <paramref name="seat"/> (in <paramref name="car"/>'s frame),
     /// its hands on <paramref name="steeringWheel"/>, and returns the object tagged "Character".
     /// </summary>

@@ -65,7 +65,7 @@ public static class AirfieldScene
             m.ControllerChoise = StoredScheme(world);
             m.currentWeather = weather;
             // The driver sits in the car as the stored setting says (on for a fresh install) until the settings panel takes over.
-            m.characterInVehicle = !world.Prefs().HasKey(PreferenceKeys.Interactions) || world.Prefs().GetInt(PreferenceKeys.Interactions) == 1;
+            m.characterInVehicle = Characters.DriverFigure.SettingOn(world);
             WeatherRig.Build(world, weather, m.weatherAudios, m.weatherEffects);
             hud.Wire(m);
         });
