@@ -82,6 +82,22 @@ public class CameraAndRosterTests
     }
 
     [Fact]
+    public void LookPlayer_keeps_turned_towards_the_car()
+    {
+        var world = new World(randomSeed: 1);
+        var car = world.CreateObject("Car");
+        car.Tag = "Player";
+        car.Transform.Position = new Vector3(10f, 0f, 10f);
+        var watcher = world.CreateObject("Watcher");
+        watcher.AddComponent<LookPlayer>();
+        world.Tick(0.02f);
+        Assert.True(Vector3.Dot(watcher.Transform.Forward, Vector3.Normalize(new Vector3(1f, 0f, 1f))) > 0.9999f);
+        car.Transform.Position = new Vector3(-5f, 0f, 0f);
+        world.Tick(0.02f);
+        Assert.True(Vector3.Dot(watcher.Transform.Forward, -Vector3.UnitX) > 0.9999f);
+    }
+
+    [Fact]
     public void The_projector_covers_length_by_width_at_its_far_plane()
     {
         var world = new World(randomSeed: 1);

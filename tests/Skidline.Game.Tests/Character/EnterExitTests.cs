@@ -92,6 +92,8 @@ public class EnterExitTests
         var y = Driving();
         y.Manager.EnterExitVehicle("Exit");
         y.Manager.EnterExitVehicle("exit vehicle");
+        var sequence = y.Manager.GetOutCarGetIn("Leave");
+        Assert.False(sequence.MoveNext());
         Assert.False(y.Manager.isCharacterController);
         Assert.False(y.DarkPage.ActiveSelf);
     }
