@@ -40,7 +40,8 @@ public static class AirfieldScene
         marker.Transform.Position = AirfieldWorld.StartPosition;
         // The door point sits beside the driver's door; it rides with the car once it is spawned.
         var door = world.CreateObject(DoorPointName, marker.Transform);
-        door.Transform.LocalPosition = new Vector3(-1.6f, -0.4f, 0.2f);
+        // Its height is a walker's centre standing on the apron, where the walkers' positions are measured.
+        door.Transform.LocalPosition = new Vector3(-1.6f, 0.35f, 0.2f);
 
         var vehicleCameras = world.CreateObject("Vehicle Cameras");
         var cameraRig = LevelCameraRig.Build(world, vehicleCameras.Transform, AirfieldWorld.StartPosition, Sky);
@@ -64,10 +65,13 @@ public static class AirfieldScene
             // the settings panel takes over once it is opened.
             m.ControllerChoise = StoredScheme(world);
             m.currentWeather = weather;
+            // The driver sits in the car as the stored setting says (on for a fresh install) until the settings panel takes over.
+            m.characterInVehicle = Characters.DriverFigure.SettingOn(world);
             WeatherRig.Build(world, weather, m.weatherAudios, m.weatherEffects);
             hud.Wire(m);
         });
         cameraRig.Attach(manager);
+        OnFootHud.Build(world, manager, Characters.OnFootRig.Build(world, manager, Sky));
         managerObject.AddComponent<VehicleManager>(v => { for (int i = 0; i < templates.Count; i++) v.firstFamily01.Add(templates[i]); });
         yield return 1f;
     }
