@@ -170,6 +170,7 @@ public static class VehicleTemplateBuilder
         });
         var bodyRenderer = body.GetComponent<MeshRenderer>();
         modification.bodyMaterial = bodyRenderer;
+        modification.vehicleWheels = WheelTemplates(world, modification.GameObject, design, p, colors.Wheel, leftWheel, rightWheel);
 
         root.AddComponent<VehicleController>(v =>
         {
@@ -219,6 +220,31 @@ public static class VehicleTemplateBuilder
     }
 
     // ---- parts --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The rim designs the garage's wheel slot sells, one hidden object each in design order, sized
+    /// for this car; its own design shares the meshes already on its wheels.
+    /// </summary>
+    static List<GameObject> WheelTemplates(World world, GameObject parent, VehicleDesign design, BodyProfile p, Material material, Mesh left, Mesh right)
+    {
+        var group = Child(world, parent, "Wheel Templates");
+        group.SetActive(false);
+        var list = new List<GameObject>();
+        foreach (var rim in Enum.GetValues<RimDesign>())
+        {
+            var go = Child(world, group, "Wheel " + rim);
+            var template = go.AddComponent<WheelTemplate>(w =>
+            {
+                w.design = rim;
+                w.radius = p.WheelRadius;
+                w.width = design.WheelWidth;
+                w.material = material;
+            });
+            if (rim == design.Rim) template.Share(left, right);
+            list.Add(go);
+        }
+        return list;
+    }
 
     static GameObject HeadLights(World world, GameObject lights, BodyProfile p, Palette colors)
     {
