@@ -98,12 +98,16 @@ public static class TrafficCars
         RepaintAndUntag(root.Transform, oldPaint, newPaint);
 
         var sourceBody = source.GetComponent<Rigidbody>()!;
+        // Traffic drives its rear wheels whatever the body, so its weight sits midway between the
+        // axles: a nose-heavy hatch body would leave the driven wheels too light to pull.
+        float axlesMiddle = 0f;
+        for (int i = 0; i < holders.Count; i++) axlesMiddle += holders[i].LocalPosition.Z / holders.Count;
         root.AddComponent<Rigidbody>(r =>
         {
             r.mass = sheet.Mass;
             r.isKinematic = driver != TrafficDriver.Physics;
             r.interpolation = RigidbodyInterpolation.Interpolate;
-        }).CenterOfMass = sourceBody.CenterOfMass;
+        }).CenterOfMass = sourceBody.CenterOfMass with { Z = axlesMiddle };
         BodyColliders(world, source, root);
 
         var sound = Child(world, root, "Engine Sound").AddComponent<AudioSource>(s =>
