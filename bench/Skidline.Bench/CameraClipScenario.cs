@@ -8,6 +8,7 @@ using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 

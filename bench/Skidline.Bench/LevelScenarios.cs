@@ -6,6 +6,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Startup;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 

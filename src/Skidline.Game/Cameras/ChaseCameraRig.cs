@@ -6,7 +6,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Cameras;
 using Skidline.Game.Content.Vehicles;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Cameras;
 
 /// <summary>
 /// A plain camera for the test track: behind and above the car, turning with it. The C key steps

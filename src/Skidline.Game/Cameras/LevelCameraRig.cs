@@ -4,7 +4,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Cameras;
 using Skidline.Game.Level;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Cameras;
 
 /// <summary>
 /// The seven camera slots of a driving level, in the level manager's slot order: the chase camera

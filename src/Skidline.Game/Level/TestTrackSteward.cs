@@ -1,14 +1,15 @@
 using Skidline.Engine.Input;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Content.Levels.TestTrack;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Level;
 
 /// <summary>
 /// Test-track keys for looking at the car: K tilts the player's wheels to 15° of camber and back.
 /// A car that somehow gets past the walls and falls below the pad is put back at the start.
 /// </summary>
-public sealed class TestTrackTools : Skidline.Engine.Core.Component
+public sealed class TestTrackSteward : Skidline.Engine.Core.Component
 {
     public float showCamber = 15f;
     /// <summary>Below this height the player's car has left the pad for good.</summary>

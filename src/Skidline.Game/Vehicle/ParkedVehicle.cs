@@ -1,7 +1,7 @@
 using Skidline.Engine.Core;
 using Skidline.Game.Vehicle;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Vehicle;
 
 /// <summary>
 /// A car standing in a level with nobody in it. Every car looks up the level manager when it

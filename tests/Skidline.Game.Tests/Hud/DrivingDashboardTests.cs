@@ -4,10 +4,10 @@ using Skidline.Engine.UI;
 using Skidline.Game.Level;
 using Skidline.Game.Tests.Scenarios;
 
-namespace Skidline.Game.Tests.Content;
+namespace Skidline.Game.Tests.Hud;
 
 /// <summary>The airfield's speedometer face read as a player reads it: figures, ticks and the needle over them.</summary>
-public class AirfieldDashboardTests
+public class DrivingDashboardTests
 {
     static readonly AirfieldSession Session = new();
 

@@ -4,9 +4,9 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
-using static Skidline.Game.Content.Scenes.HudKit;
+using static Skidline.Game.Content.Hud.HudKit;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Hud;
 
 /// <summary>
 /// The dashboard at the bottom of the screen: a speedometer whose needle sweeps 330° clockwise
@@ -14,7 +14,7 @@ namespace Skidline.Game.Content.Scenes;
 /// the boost gauge. The dials' scales are drawn to match the angles the level manager turns the
 /// needles to.
 /// </summary>
-sealed class AirfieldDashboard
+sealed class DrivingDashboard
 {
     /// <summary>Direction of a needle at rest (z = 0), degrees counter-clockwise from the right.</summary>
     const float SpeedZeroDirection = -105f;
@@ -28,9 +28,9 @@ sealed class AirfieldDashboard
     Label gear = null!;
     Image boost = null!;
 
-    public static AirfieldDashboard Build(World world, Transform root)
+    public static DrivingDashboard Build(World world, Transform root)
     {
-        var d = new AirfieldDashboard();
+        var d = new DrivingDashboard();
         var plate = Panel(world, root, "Dashboard", BottomCenter, V(0.5f, 0), V(0, 12), V(640, 330), new Color(0.05f, 0.06f, 0.08f, 0.6f));
         // Kept small so the chase camera's car stays clear above it.
         plate.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);

@@ -4,9 +4,9 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
-using static Skidline.Game.Content.Scenes.HudKit;
+using static Skidline.Game.Content.Hud.HudKit;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Hud;
 
 /// <summary>
 /// The driving canvas of the airfield: the four control sets with their pedals and gear levers,
@@ -14,7 +14,7 @@ namespace Skidline.Game.Content.Scenes;
 /// glow and the camera label. <see cref="Build"/> lays it out; <see cref="Wire"/> hands it to the
 /// level manager and binds every button to the manager's text commands.
 /// </summary>
-sealed class AirfieldHud
+sealed class DrivingHud
 {
     const float PedalGap = 24f;
 
@@ -28,7 +28,7 @@ sealed class AirfieldHud
     SteeringWheelControl wheel = null!;
     Label steeringAngle = null!;
     Dropdown handling = null!;
-    AirfieldDashboard dashboard = null!;
+    DrivingDashboard dashboard = null!;
     GameObject driftPanel = null!, pausePanel = null!, darkPage = null!, boostEdge = null!;
     readonly List<GameObject> burnouts = new(), manualBoosts = new(), automaticBoosts = new();
     readonly List<Label> driftTexts = new(), driftCaptions = new();
@@ -36,11 +36,11 @@ sealed class AirfieldHud
     GameObject keyHelp = null!;
     Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, exitButton = null!;
 
-    AirfieldHud(World world) => this.world = world;
+    DrivingHud(World world) => this.world = world;
 
-    public static AirfieldHud Build(World world)
+    public static DrivingHud Build(World world)
     {
-        var hud = new AirfieldHud(world);
+        var hud = new DrivingHud(world);
         hud.Lay();
         return hud;
     }
@@ -60,7 +60,7 @@ sealed class AirfieldHud
         boostEdge = Fill(world, root, "Boost Edge");
         boostEdge.AddComponent<Image>(i => { i.texture = EdgeGlow(); i.color = new Color(0.35f, 0.75f, 1f, 0f); i.raycastTarget = false; });
 
-        dashboard = AirfieldDashboard.Build(world, root);
+        dashboard = DrivingDashboard.Build(world, root);
         TopButtons(root);
         ControlSets(root);
         DriftPanel(root);

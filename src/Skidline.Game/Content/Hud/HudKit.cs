@@ -3,7 +3,7 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Hud;
 
 /// <summary>Small helpers that place the level's widgets in canvas units (1920 × 1080, y up).</summary>
 static class HudKit

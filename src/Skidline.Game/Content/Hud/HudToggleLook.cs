@@ -3,7 +3,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Hud;
 
 /// <summary>
 /// Lights a HUD switch (lights, indicators, hazards, slow motion) while what it switches is on,

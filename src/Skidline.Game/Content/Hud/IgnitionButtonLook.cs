@@ -3,7 +3,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Hud;
 
 /// <summary>
 /// Shows the engine's state on the ignition button: a red "START" while the engine is off, an amber

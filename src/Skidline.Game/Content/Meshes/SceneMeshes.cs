@@ -2,7 +2,7 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Meshes;
 
 /// <summary>
 /// Builds the level's geometry. Every triangle is wound so that cross(b − a, c − a) points out of

@@ -1,4 +1,6 @@
 using Skidline.Engine.Core;
+using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.TestTrack;
 
 namespace Skidline.Game.Content.Scenes;
 

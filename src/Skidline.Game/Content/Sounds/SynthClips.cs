@@ -1,6 +1,7 @@
+using Skidline.Engine.Audio;
 using static Skidline.Engine.Audio.Synth.Synth;
 
-namespace Skidline.Engine.Audio.Synth;
+namespace Skidline.Game.Content.Sounds;
 
 /// <summary>
 /// The game's sounds, synthesised on first request (no sound files ship). Ask by name:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 
-namespace Skidline.Game.Level;
+namespace Skidline.Game.Level.Weather;
 
 /// <summary>
 /// The emitter of a rain or snow volume. Drops fall in the world, so a car driving on would leave

@@ -1,7 +1,7 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 
-namespace Skidline.Game.Level;
+namespace Skidline.Game.Level.Weather;
 
 /// <summary>
 /// Dresses the level for its weather once, before the first frame: rain darkens the roads and

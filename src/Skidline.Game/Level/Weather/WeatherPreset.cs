@@ -1,4 +1,4 @@
-namespace Skidline.Game.Level;
+namespace Skidline.Game.Level.Weather;
 
 /// <summary>
 /// What one weather setting switches on: which ambience plays and whether rain or snow falls.

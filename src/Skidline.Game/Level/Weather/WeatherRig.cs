@@ -4,8 +4,9 @@ using Skidline.Engine.Audio.Synth;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Level;
+using Skidline.Game.Content.Sounds;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Level.Weather;
 
 /// <summary>
 /// A level's weather objects: one ambience object per sound of the weather table (fair-weather

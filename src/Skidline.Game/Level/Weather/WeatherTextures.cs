@@ -1,6 +1,6 @@
 using Skidline.Engine.Rendering;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Level.Weather;
 
 /// <summary>Small pictures the falling weather is drawn with; made once and shared.</summary>
 public static class WeatherTextures

@@ -1,7 +1,8 @@
 using Skidline.Engine.Audio;
 using Skidline.Engine.Audio.Synth;
+using Skidline.Game.Content.Sounds;
 
-namespace Skidline.Engine.Tests.Audio;
+namespace Skidline.Game.Tests.Content.Sounds;
 
 public class SynthClipsTests
 {

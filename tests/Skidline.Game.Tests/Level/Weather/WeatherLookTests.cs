@@ -1,9 +1,10 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Level;
+using Skidline.Game.Level.Weather;
 using static Skidline.Game.Level.MainManager;
 
-namespace Skidline.Game.Tests.Level;
+namespace Skidline.Game.Tests.Level.Weather;
 
 public class WeatherLookTests
 {

@@ -1,7 +1,8 @@
 using Skidline.Game.Level;
+using Skidline.Game.Level.Weather;
 using static Skidline.Game.Level.MainManager;
 
-namespace Skidline.Game.Tests.Level;
+namespace Skidline.Game.Tests.Level.Weather;
 
 public class WeatherPresetTests
 {

@@ -4,8 +4,9 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
+using Skidline.Game.Level.Weather;
 
-namespace Skidline.Game.Tests.Content;
+namespace Skidline.Game.Tests.Level.Weather;
 
 public class WeatherRigTests
 {

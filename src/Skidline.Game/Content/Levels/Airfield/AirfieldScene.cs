@@ -7,8 +7,10 @@ using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.State;
 using Skidline.Game.Vehicle.Effects;
+using Skidline.Game.Content.Hud;
+using Skidline.Game.Level.Weather;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Levels.Airfield;
 
 /// <summary>
 /// The "Airfield" driving level: the airfield's ground and buildings, the level manager with the
@@ -45,7 +47,7 @@ public static class AirfieldScene
         var cameraRig = LevelCameraRig.Build(world, vehicleCameras.Transform, AirfieldWorld.StartPosition, Sky);
         yield return 0.8f;
 
-        var hud = AirfieldHud.Build(world);
+        var hud = DrivingHud.Build(world);
         yield return 0.95f;
 
         var managerObject = world.CreateObject(ManagerName);

@@ -1,6 +1,6 @@
 using Skidline.Engine.Rendering;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Levels.Airfield;
 
 /// <summary>Small tiling pictures for the airfield's surfaces, made from seeded noise so every run looks the same.</summary>
 static class AirfieldTextures

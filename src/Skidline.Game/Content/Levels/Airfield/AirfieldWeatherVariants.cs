@@ -1,7 +1,7 @@
 using Skidline.Engine.Core;
 using Skidline.Game.Level;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Levels.Airfield;
 
 /// <summary>The airfield under other skies: the same level built with rain or with snow.</summary>
 public static class AirfieldWeatherVariants

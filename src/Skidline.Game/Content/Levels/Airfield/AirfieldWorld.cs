@@ -3,8 +3,9 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Level;
+using Skidline.Game.Content.Meshes;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Levels.Airfield;
 
 /// <summary>
 /// The airfield itself: grass all round, a long runway, taxiways to a wide apron with a

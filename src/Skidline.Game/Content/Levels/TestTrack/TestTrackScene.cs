@@ -6,8 +6,11 @@ using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle.Effects;
+using Skidline.Game.Cameras;
+using Skidline.Game.Content.Hud;
+using Skidline.Game.Vehicle;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Levels.TestTrack;
 
 /// <summary>Which car the test track hands to the player (index into the vehicle catalogue).</summary>
 public sealed class TestTrackChoice
@@ -47,7 +50,7 @@ public static class TestTrackScene
 
     static IEnumerable<float> Build(World world, Scene scene, int vehicle)
     {
-        var hud = AirfieldHud.Build(world);
+        var hud = DrivingHud.Build(world);
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
         manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; hud.Wire(m); });
@@ -84,7 +87,7 @@ public static class TestTrackScene
         var cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => { c.fieldOfView = 55f; c.farClipPlane = 800f; });
         cam.AddComponent<ChaseCameraRig>();
-        manager.AddComponent<TestTrackTools>();
+        manager.AddComponent<TestTrackSteward>();
         yield return 1f;
     }
 
