@@ -14,7 +14,7 @@ namespace Skidline.Game.Content.Hud;
 /// glow and the camera label. <see cref="Build"/> lays it out; <see cref="Wire"/> hands it to the
 /// level manager and binds every button to the manager's text commands.
 /// </summary>
-sealed class DrivingHud
+public sealed class DrivingHud
 {
     const float PedalGap = 24f;
 
@@ -47,9 +47,7 @@ sealed class DrivingHud
 
     void Lay()
     {
-        canvas = world.CreateObject("Canvas");
-        canvas.Tag = "Canvas";
-        canvas.AddComponent<Canvas>(c => c.sortOrder = 0);
+        canvas = ScreenCanvas(world, "Canvas", 0, MainCanvasTag);
         var root = canvas.Transform;
 
         // Behind every control: holding anywhere else is the camera-look control.
@@ -73,8 +71,7 @@ sealed class DrivingHud
             22f, new Color(0.94f, 0.95f, 0.98f, 0.95f), TextAnchor.MiddleLeft, bold: false);
 
         // The dark page and the pause panel sit on a canvas above the rest.
-        overlay = world.CreateObject("Overlay Canvas");
-        overlay.AddComponent<Canvas>(c => c.sortOrder = 10);
+        overlay = ScreenCanvas(world, "Overlay Canvas", 10);
         darkPage = Fill(world, overlay.Transform, "Dark Page");
         darkPage.AddComponent<Image>(i => i.color = new Color(0.02f, 0.02f, 0.03f, 1f));
         pausePanel.Transform.SetParent(overlay.Transform, false);

@@ -14,6 +14,18 @@ static class HudKit
     public static readonly Color Text = new(0.96f, 0.97f, 1f);
     public static readonly Color Dim = new(0.75f, 0.8f, 0.88f);
 
+    /// <summary>The tag of a scene's main canvas, the one its buttons and panels hang from.</summary>
+    public const string MainCanvasTag = "Canvas";
+
+    /// <summary>A screen canvas drawn in <paramref name="sortOrder"/> (higher on top), for any scene: driving, garage or start.</summary>
+    public static GameObject ScreenCanvas(World world, string name, int sortOrder, string? tag = null)
+    {
+        var canvas = world.CreateObject(name);
+        if (tag != null) canvas.Tag = tag;
+        canvas.AddComponent<Canvas>(c => c.sortOrder = sortOrder);
+        return canvas;
+    }
+
     public static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>An object with a rectangle anchored at one point of its parent.</summary>

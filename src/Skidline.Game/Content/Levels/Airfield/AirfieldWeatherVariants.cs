@@ -1,4 +1,4 @@
-using Skidline.Engine.Core;
+using Skidline.Game.Content.Levels.Kit;
 using Skidline.Game.Level;
 
 namespace Skidline.Game.Content.Levels.Airfield;
@@ -9,11 +9,6 @@ public static class AirfieldWeatherVariants
     public const string RainName = "Airfield Rain";
     public const string SnowName = "Airfield Snow";
 
-    public static IEnumerable<float> BuildRain(World world, Scene scene) =>
-        AirfieldScene.Build(world, scene, TouchControls(world), MainManager.WeatherType.Rainy);
-
-    public static IEnumerable<float> BuildSnow(World world, Scene scene) =>
-        AirfieldScene.Build(world, scene, TouchControls(world), MainManager.WeatherType.Snowy);
-
-    static bool TouchControls(World world) => world.Services.Get<State.GameOptions>()?.TouchControls ?? false;
+    public static readonly DrivingLevel Rain = AirfieldScene.Level with { Name = RainName, Weather = MainManager.WeatherType.Rainy };
+    public static readonly DrivingLevel Snow = AirfieldScene.Level with { Name = SnowName, Weather = MainManager.WeatherType.Snowy };
 }

@@ -5,9 +5,8 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
-using Skidline.Game.Vehicle.Effects;
 using Skidline.Game.Cameras;
-using Skidline.Game.Content.Hud;
+using Skidline.Game.Content.Levels.Kit;
 using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Content.Levels.TestTrack;
@@ -50,12 +49,12 @@ public static class TestTrackScene
 
     static IEnumerable<float> Build(World world, Scene scene, int vehicle)
     {
-        var hud = DrivingHud.Build(world);
+        var hud = DrivingLevelKit.Canvas(world);
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
         manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; hud.Wire(m); });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
-        SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
+        DrivingLevelKit.TyreMarks(world);
 
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Rot.Euler(50f, 30f, 0f);
