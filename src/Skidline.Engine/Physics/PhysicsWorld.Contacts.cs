@@ -37,8 +37,10 @@ public sealed partial class PhysicsWorld
         var body1 = arbiter.Body1; var body2 = arbiter.Body2;
         // Keep A on body 1 so the contact data reads the same way.
         if (!BelongsTo(a, body1)) (a, b) = (b, a);
-        ulong arbiterKey = k1 * 0x9E3779B97F4A7C15UL ^ k2;
+        StaticContactMaterial(ref cd, a, b);
+        ulong arbiterKey = ArbiterKey(ref cd);
         if (pairOfArbiter.ContainsKey(arbiterKey)) return;
+        QueueBounce(ref cd, a, b);
         long pair = PairKey(a, b);
         pairOfArbiter[arbiterKey] = pair;
         touching.TryGetValue(pair, out int n);
@@ -65,6 +67,65 @@ public sealed partial class PhysicsWorld
         pendingCollisions.Add(e);
     }
 
+    // A body with its own friction for static contacts puts it on the pair's contact data, which the
+    // solver reads on every iteration.
+    static void StaticContactMaterial(ref ContactData cd, Collider a, Collider b)
+    {
+        var body = a.owner != null && b.staticBody != null ? a.owner : b.owner != null && a.staticBody != null ? b.owner : null;
+        if (body != null && body.staticContactFriction >= 0f) cd.Friction = body.staticContactFriction;
+    }
+
+    struct PendingBounce
+    {
+        public Rigidbody Body;
+        public Vector3 Normal;   // from the static side towards the body
+        public float Speed;      // approach speed along the normal before the hit
+        public int StepsLeft;
+    }
+
+    readonly List<PendingBounce> pendingBounces = new();
+    const float MinBounceSpeed = 1f;
+    const int BounceWaitSteps = 3;
+
+    // Jitter may already have slowed the body when it reports the contact, so the approach speed is
+    // taken from the velocity the body had when the step began; the rebound is given once the solver
+    // has stopped it.
+    void QueueBounce(ref ContactData cd, Collider a, Collider b)
+    {
+        bool aBounces = a.owner != null && b.staticBody != null;
+        var rb = aBounces ? a.owner : b.owner != null && a.staticBody != null ? b.owner : null;
+        if (rb == null || rb.staticContactBounciness <= 0f || rb.body == null) return;
+        for (int i = 0; i < MaxContactsPerEvent; i++)
+        {
+            if ((cd.UsageMask & (ContactData.MaskContact0 << i)) == 0) continue;
+            var n = Contact(ref cd, i).Normal.ToN() * NormalTowardsBody1;   // from B towards A
+            if (!aBounces) n = -n;
+            float speed = -Vector3.Dot(rb.velocityBeforeStep, n);
+            if (speed > MinBounceSpeed)
+                pendingBounces.Add(new PendingBounce { Body = rb, Normal = n, Speed = speed, StepsLeft = BounceWaitSteps });
+            return;
+        }
+    }
+
+    void ApplyBounces()
+    {
+        for (int i = pendingBounces.Count - 1; i >= 0; i--)
+        {
+            var p = pendingBounces[i];
+            var b = p.Body.body;
+            if (b == null || p.Body.isKinematic) { pendingBounces.RemoveAt(i); continue; }
+            var v = b.Velocity.ToN();
+            float along = Vector3.Dot(v, p.Normal);
+            // Not stopped yet (a contact made ahead of the touch): wait for the hit itself.
+            if (along < -0.5f * p.Speed && --p.StepsLeft > 0) { pendingBounces[i] = p; continue; }
+            float target = Math.Clamp(p.Body.staticContactBounciness, 0f, 1f) * p.Speed;
+            if (along < target) b.Velocity = (v + p.Normal * (target - along)).ToJ();
+            pendingBounces.RemoveAt(i);
+        }
+    }
+
+    static ulong ArbiterKey(ref ContactData cd) => cd.Key.Key1 * 0x9E3779B97F4A7C15UL ^ cd.Key.Key2;
+
     static ref ContactData.Contact Contact(ref ContactData cd, int i)
     {
         switch (i)
@@ -82,7 +143,7 @@ public sealed partial class PhysicsWorld
     void OnEndCollide(Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
-        ulong arbiterKey = cd.Key.Key1 * 0x9E3779B97F4A7C15UL ^ cd.Key.Key2;
+        ulong arbiterKey = ArbiterKey(ref cd);
         if (!pairOfArbiter.Remove(arbiterKey, out long pair)) return;
         if (!touching.TryGetValue(pair, out int n)) return;
         if (n <= 1) touching.Remove(pair); else touching[pair] = n - 1;

@@ -16,6 +16,15 @@ public sealed partial class PhysicsWorld
         {
             var rb = bodies[i];
             if (rb.interpolation == RigidbodyInterpolation.None || rb.body == null || !rb.hasPoseHistory) continue;
+            var t = rb.Transform;
+            // Moved by code since the last step or the last shown pose, in a frame without a step:
+            // that teleport waits for the next step, and drawing an old pose over it would undo it.
+            if (rb.showingInterpolated ? t.Position != rb.shownPosition || t.Rotation != rb.shownRotation
+                                       : t.Position != rb.syncedPosition || t.Rotation != rb.syncedRotation)
+            {
+                rb.showingInterpolated = false;
+                continue;
+            }
             Vector3 p; Quaternion q;
             if (rb.interpolation == RigidbodyInterpolation.Interpolate)
             {
@@ -30,7 +39,6 @@ public sealed partial class PhysicsWorld
                 float angle = w.Length() * ahead;
                 q = angle > 1e-7f ? Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * rb.syncedRotation) : rb.syncedRotation;
             }
-            var t = rb.Transform;
             t.SetPositionAndRotation(p, q);
             rb.shownPosition = t.Position;
             rb.shownRotation = t.Rotation;

@@ -339,9 +339,11 @@ public sealed partial class PhysicsWorld
         finally { stepping = false; }
         for (int i = 0; i < bodies.Count; i++) ApplyAccumulated(bodies[i], dt);
         for (int i = 0; i < characters.Count; i++) characters[i].PreStep(dt);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].velocityBeforeStep = bodies[i].body!.Velocity.ToN();
 
         jw.Step(dt, false);
         TrimPairTable();
+        ApplyBounces();
 
         for (int i = 0; i < bodies.Count; i++) PostStep(bodies[i], dt);
         for (int i = 0; i < characters.Count; i++) characters[i].PostStep();

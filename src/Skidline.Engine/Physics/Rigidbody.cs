@@ -22,6 +22,17 @@ public sealed class Rigidbody : Component
     public bool isKinematic;
     public bool useGravity = true;
     public RigidbodyInterpolation interpolation;
+    /// <summary>
+    /// Friction of this body's contacts with static colliders (walls, kerbs, the ground), in place of
+    /// the larger of the two surfaces'; negative keeps that rule. A low value lets a body slide along a wall.
+    /// </summary>
+    public float staticContactFriction = -1f;
+    /// <summary>
+    /// Share of the speed into a static collider that a hit gives back as rebound, 0..1 (0: none).
+    /// The physics layer applies it once the contact has stopped the body, so it also works with
+    /// continuous collision detection, where the solver's own restitution is lost.
+    /// </summary>
+    public float staticContactBounciness;
     public CollisionDetectionMode collisionDetectionMode;
 
     internal JBody? body;
@@ -35,6 +46,7 @@ public sealed class Rigidbody : Component
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation = Quaternion.Identity;
     internal bool synced;
+    internal Vector3 velocityBeforeStep;
     internal Vector3 forceSum, impulseSum, torqueSum, angularImpulseSum;
     internal bool hasMovePosition, hasMoveRotation;
     internal Vector3 movePosition;

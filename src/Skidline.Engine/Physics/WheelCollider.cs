@@ -12,9 +12,11 @@ namespace Skidline.Engine.Physics;
 /// <remarks>
 /// Suspension force = sprung mass × gravity along the suspension + spring × (compression − target) +
 /// damper × compression speed, never pulling. Slips are signed: forward (ω·r − v_x) / max(|v_x|, v₀),
-/// sideways v_y / max(|v_x|, v₀). Friction = curve(slip) × stiffness × load, limited by a friction
-/// ellipse on the combined force and by the force that would stop the contact's sliding within the
-/// step. Below walking pace a braked wheel holds like static friction, so a parked car does not creep.
+/// sideways v_y / max(|v_x|, v₀). Both directions share one grip: the curves are read at the combined
+/// slip (each slip over its curve's extremum) and each direction takes its share, × stiffness × load ×
+/// <see cref="gripFactor"/>; then a friction ellipse and the force that would stop the contact's sliding
+/// within the step limit it. Below walking pace a braked wheel holds like static friction, so a parked
+/// car does not creep.
 /// </remarks>
 public sealed class WheelCollider : Collider
 {
@@ -44,6 +46,8 @@ public sealed class WheelCollider : Collider
     public float brakeTorque;
     /// <summary>Steer angle in degrees about the wheel's up axis; positive turns right.</summary>
     public float steerAngle;
+    /// <summary>Share of the tyre's dry grip the road gives (1 dry, less when wet or snowy); scales both friction curves.</summary>
+    public float gripFactor = 1f;
 
     internal Rigidbody? body;
     internal float sprungMass;
@@ -205,16 +209,16 @@ public sealed class WheelCollider : Collider
 
         var ff = forwardFriction;
         var sf = sidewaysFriction;
-        float fxMax = MathF.Max(ff.extremumValue, ff.asymptoteValue) * MathF.Max(ff.stiffness, 0f) * load;
-        float fyMax = MathF.Max(sf.extremumValue, sf.asymptoteValue) * MathF.Max(sf.stiffness, 0f) * load;
+        float grip = MathF.Max(gripFactor, 0f);
+        float fxMax = MathF.Max(ff.extremumValue, ff.asymptoteValue) * MathF.Max(ff.stiffness, 0f) * load * grip;
+        float fyMax = MathF.Max(sf.extremumValue, sf.asymptoteValue) * MathF.Max(sf.stiffness, 0f) * load * grip;
 
-        // Sideways: the curve, never more than would stop the sideways sliding within this step.
+        // The sideways force may never exceed what would stop the sideways sliding within this step.
         float slipY = vy / denom;
-        float fyCurve = -MathF.Sign(vy) * sf.Evaluate(slipY) * sf.stiffness * load;
         float fyStop = m * MathF.Abs(vy) / dt;
-        fyCurve = Math.Clamp(fyCurve, -fyStop, fyStop);
 
         // Forward: spin the wheel in sub-steps against motor, brake, damping and the tyre's own force.
+        // Both directions share one grip: a tyre spinning or locked slides sideways more easily.
         int steps = MathF.Abs(vx) < substepThreshold ? substepsBelow : substepsAbove;
         float h = dt / steps;
         float fxSum = 0f, fySum = 0f;
@@ -222,10 +226,9 @@ public sealed class WheelCollider : Collider
         for (int i = 0; i < steps; i++)
         {
             float slip = (omega * r - vx) / denom;
-            float sgn = MathF.Sign(slip);
-            float fx = sgn * ff.Evaluate(slip) * ff.stiffness * load;
-            float dfx = MathF.Max(0f, ff.Slope(slip)) * ff.stiffness * load * r / denom;
-            float fy = fyCurve;
+            CombinedForces(ff, sf, slip, slipY, load * grip, out float fx, out float fy, out float dfx);
+            fy = Math.Clamp(fy, -fyStop, fyStop);
+            dfx *= r / denom;
             EllipseLimit(ref fx, ref fy, ref dfx, fxMax, fyMax);
             float next = (inertia * omega + h * (motorTorque - r * fx + r * dfx * omega)) / (inertia + h * (r * dfx + wheelDampingRate));
             float fxApplied = fx + dfx * (next - omega);
@@ -272,6 +275,32 @@ public sealed class WheelCollider : Collider
         hit.forwardSlip = (omega * r - vx) / denom;
         hit.sidewaysSlip = slipY;
         hit.collider = rh.collider;
+    }
+
+    /// <summary>
+    /// Tyre forces for a forward and a sideways slip that share one grip: each slip is measured
+    /// against its curve's extremum, the curves are read at the combined slip, and each direction
+    /// gets its share of it. Pure forward or pure sideways slip reads its curve as it is.
+    /// <paramref name="dfx"/> is ∂fx/∂(forward slip), never negative (it steadies the spin integration).
+    /// </summary>
+    internal static void CombinedForces(in WheelFrictionCurve ff, in WheelFrictionCurve sf, float slipX, float slipY, float load,
+        out float fx, out float fy, out float dfx)
+    {
+        float ex = MathF.Max(ff.extremumSlip, 1e-4f), ey = MathF.Max(sf.extremumSlip, 1e-4f);
+        float nx = slipX / ex, ny = slipY / ey;
+        float n = MathF.Sqrt(nx * nx + ny * ny);
+        float kx = MathF.Max(ff.stiffness, 0f) * load, ky = MathF.Max(sf.stiffness, 0f) * load;
+        if (n < 1e-6f)
+        {
+            fx = fy = 0f;
+            dfx = MathF.Max(0f, ff.Slope(0f)) * kx;
+            return;
+        }
+        float muX = ff.Evaluate(n * ex), muY = sf.Evaluate(n * ey);
+        fx = muX * kx * nx / n;
+        fy = -muY * ky * ny / n;
+        float cx = nx / n, cy = ny / n;
+        dfx = MathF.Max(0f, ff.Slope(n * ex) * kx * cx * cx + muX * kx * cy * cy / (n * ex));
     }
 
     static void EllipseLimit(ref float fx, ref float fy, ref float dfx, float fxMax, float fyMax)

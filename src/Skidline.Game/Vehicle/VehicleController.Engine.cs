@@ -16,6 +16,7 @@ public sealed partial class VehicleController
     const float EngineOffFollowRate = 3f;
     const float ShiftSeconds = 0.25f;
     const float IgnitionSeconds = 1f;
+    const float ConverterStallShare = 0.45f;   // of the top revs, reached on full throttle with the car held
 
     static readonly WaitSeconds ShiftWait = Wait.Seconds(ShiftSeconds);
     static readonly WaitSeconds IgnitionWait = Wait.Seconds(IgnitionSeconds);
@@ -55,8 +56,15 @@ public sealed partial class VehicleController
         isReverse = lastVelocity <= 1f && motorInput <= 0f;
 
         gearMaxValue = currentGear < gearSpeed.Length - 1 ? gearSpeed[currentGear + 1] : maxSpeed;
-        engineRPM = Mathf.Clamp(((carSpeed + 10f) * maxEngineRPM / 1.25f - gearMinValue) / (gearMaxValue - gearMinValue),
-            minEngineRPM, maxEngineRPM);
+        // The engine turns with the driven wheels: when they spin faster than the car moves (a burnout,
+        // a drift, the nose on a wall) the revs rise with them.
+        float engineSpeed = MathF.Max(carSpeed, DrivenWheelSpeed());
+        engineRPM = ((engineSpeed + 10f) * maxEngineRPM / 1.25f - gearMinValue) / (gearMaxValue - gearMinValue);
+        // The automatic box slips through its converter: on the throttle the engine runs up towards its
+        // stall speed even while the car is held (pulling away, the nose on a wall).
+        if (canControl && motorInput > 0f)
+            engineRPM = MathF.Max(engineRPM, minEngineRPM + (maxEngineRPM * ConverterStallShare - minEngineRPM) * Mathf.Clamp01(motorInput));
+        engineRPM = Mathf.Clamp(engineRPM, minEngineRPM, maxEngineRPM);
 
         float dt = Time.DeltaTime;
         if (!canControl)
@@ -92,7 +100,7 @@ public sealed partial class VehicleController
                 w.motorTorque = OverSpeedTorque;
             else if (!isReverse)
                 w.motorTorque = WheelOverRevving(w) ? 0f
-                    : engineTorque * Mathf.Clamp01(share * motorInput) / gearTorqueMultipliers[currentGear];
+                    : engineTorque * Mathf.Clamp01(share * motorInput) / gearTorqueMultipliers[currentGear] * AxleShare(i);
             else if (carSpeed < maxReverseSpeed && MathF.Abs(w.Rpm) < ReverseWheelRpmLimit)
                 w.motorTorque = engineTorque * 0.5f * motorInput;
             else
@@ -110,14 +118,36 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>
+    /// The centre differential of a four-wheel-drive car: each axle's part of the drive torque, 1 for an
+    /// even split. A rear bias lets the throttle swing the tail out while the front still steers.
+    /// </summary>
+    float AxleShare(int wheel)
+    {
+        if (driveType != DriveType.FourWheelDrive) return 1f;
+        float rear = Mathf.Clamp01(rearTorqueBias);
+        return 2f * (wheel < 2 ? 1f - rear : rear);
+    }
+
+    /// <summary>Road speed of the fastest-turning driven wheel, in carSpeed units.</summary>
+    float DrivenWheelSpeed()
+    {
+        int first = driveType == DriveType.RearWheelDrive ? 2 : 0;
+        int last = driveType == DriveType.FrontWheelDrive ? 2 : 4;
+        float fastest = 0f;
+        for (int i = first; i < last && i < allWheelColliders.Count; i++) fastest = MathF.Max(fastest, WheelSurfaceCarSpeed(Wheel(i)));
+        return fastest;
+    }
+
+    static float WheelSurfaceCarSpeed(WheelCollider w) => 2f * MathF.Abs(w.Rpm) * (MathF.Tau / 60f) * w.radius;
+
     // The engine cannot spin a tyre past the top of the gear it is in (with some slip allowed):
     // without this a tyre that breaks loose in a slide spins up without bound and never grips again.
-    const float OverRevSlip = 1.3f;
+    const float OverRevSlip = 2.5f;
 
     bool WheelOverRevving(WheelCollider w)
     {
-        float surfaceCarSpeed = 2f * MathF.Abs(w.Rpm) * (MathF.Tau / 60f) * w.radius;
-        return surfaceCarSpeed > gearMaxValue * OverRevSlip;
+        return WheelSurfaceCarSpeed(w) > gearMaxValue * OverRevSlip;
     }
 
     /// <summary>The automatic gearbox: one gear up or down at a time, only with all wheels down.</summary>

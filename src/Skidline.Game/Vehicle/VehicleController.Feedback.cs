@@ -14,6 +14,16 @@ public sealed partial class VehicleController
     const float BoostReserveSeconds = 10f;     // reserve units per physics-step length (per frame)
     const float FireCycle = 40f, FireDrain = 1.5f, FireIdleCap = 20f;
     const float CrashSpeed = 2f;               // m/s of relative velocity before an impact is heard
+    // The body against walls and other fixed things: slippery enough that a glancing blow scrapes
+    // along instead of sticking, and a little springy so a head-on hit bounces back.
+    const float WallFriction = 0.2f, WallBounce = 0.15f;
+
+    void SetWallContact()
+    {
+        if (carRigidbody == null) return;
+        carRigidbody.staticContactFriction = WallFriction;
+        carRigidbody.staticContactBounciness = WallBounce;
+    }
 
     /// <summary>Engine loops, wind and brake squeal, every physics step.</summary>
     internal void Audio()

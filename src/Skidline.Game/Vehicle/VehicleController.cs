@@ -58,6 +58,8 @@ public sealed partial class VehicleController : Component
     public float carSpeed;
     public float antiRoll = 10000f;
     public DriveType driveType;
+    /// <summary>Share of a four-wheel-drive car's drive torque sent to the rear axle (0.5 even).</summary>
+    public float rearTorqueBias = 0.5f;
     public ControllerType controllerType;
     public VehicleModification? vehicleModification;
     public float[] gearSpeed = Array.Empty<float>();
@@ -170,6 +172,7 @@ public sealed partial class VehicleController : Component
     protected internal override void Awake()
     {
         carRigidbody = GetComponent<Rigidbody>();
+        SetWallContact();
         mainManager = FindWithTag("Manager")?.GetComponent<MainManager>();
         Time.FixedDeltaTime = PhysicsStepSeconds;
     }
@@ -209,6 +212,7 @@ public sealed partial class VehicleController : Component
 
     protected internal override void FixedUpdate()
     {
+        RoadGrip();
         Steer();
         Engine();
         Brake();

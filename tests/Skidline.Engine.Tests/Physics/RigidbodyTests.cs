@@ -261,4 +261,26 @@ public class InterpolationTests
         w.Tick(0.02f);
         Assert.Equal(8f, rb.Transform.Position.Y, 4);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_teleport_between_steps_survives_a_frame_that_takes_no_step(bool throughBody)
+    {
+        var w = NewWorld();
+        var rb = DynamicBox(w, Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        rb.interpolation = RigidbodyInterpolation.Interpolate;
+        rb.Velocity = new Vector3(1, 0, 0);
+        w.Tick(0.02f);
+        w.Tick(0.02f);
+        var put = new Vector3(0, 5, 0);
+        if (throughBody) rb.Position = put; else rb.Transform.Position = put;
+        w.Tick(0.005f);                       // no step: the old in-between pose must not be drawn over it
+        Assert.Equal(5f, rb.Transform.Position.Y, 4);
+        Assert.Equal(5f, rb.Position.Y, 4);
+        w.Tick(0.02f);                        // the next step takes the teleport
+        Assert.Equal(5f, rb.Position.Y, 4);
+        Assert.InRange(rb.Position.X, 0f, 0.021f);
+    }
 }

@@ -191,4 +191,34 @@ public class ContactTests
             got = true;
         }
     }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0.1f, 0.5f)]
+    public void A_body_with_its_own_static_contact_material_slides_along_a_wall_and_comes_off_it_even_with_swept_contacts(float friction, float bounce)
+    {
+        var w = NewWorld();
+        var wall = w.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 5);
+        wall.AddComponent<BoxCollider>(c => { c.size = new Vector3(40, 4, 1); c.friction = 0.8f; });
+        var box = DynamicBox(w, new Vector3(0, 0, 0), new Vector3(1f), mass: 10f);
+        box.useGravity = false;
+        box.staticContactFriction = friction;
+        box.staticContactBounciness = bounce;
+        box.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        // 45° into the wall: the wall stops the part along its normal; friction eats the rest.
+        box.Velocity = new Vector3(6, 0, 6);
+        Run(w, 1.5f);
+        var v = box.Velocity;
+        if (friction < 0f)
+        {
+            Assert.True(v.Z > -0.3f, $"bounced off at {v.Z} m/s with the default material");
+            Assert.True(v.X < 3f, $"kept {v.X} m/s along a high-friction wall");
+        }
+        else
+        {
+            Assert.InRange(-v.Z, 1.5f, 4f);
+            Assert.True(v.X > 4f, $"kept only {v.X} m/s along a low-friction wall");
+        }
+    }
 }

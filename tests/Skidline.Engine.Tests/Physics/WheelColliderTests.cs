@@ -208,4 +208,42 @@ public class WheelColliderTests
         float rollingRpm = 10f / 0.34f * 60f / (2f * MathF.PI);
         Assert.InRange(car.Wheels[0].Rpm, rollingRpm * 0.9f, rollingRpm * 1.1f);
     }
+
+    [Fact]
+    public void A_spinning_tyre_holds_less_sideways_and_pure_slips_read_their_own_curves()
+    {
+        var forward = new WheelFrictionCurve(0.4f, 1f, 0.8f, 0.5f, 1.75f);
+        var sideways = new WheelFrictionCurve(0.25f, 1f, 0.5f, 0.75f, 1f);
+        const float load = 3000f;
+
+        WheelCollider.CombinedForces(forward, sideways, 0f, 0.5f, load, out float fx, out float rollingSide, out _);
+        Assert.Equal(0f, fx);
+        Assert.Equal(-sideways.Evaluate(0.5f) * load, rollingSide, 1);
+        WheelCollider.CombinedForces(forward, sideways, 0.3f, 0f, load, out fx, out float fy, out float slope);
+        Assert.Equal(forward.Evaluate(0.3f) * 1.75f * load, fx, 1);
+        Assert.Equal(0f, fy);
+        Assert.Equal(forward.Slope(0.3f) * 1.75f * load, slope, 1);
+
+        // The same slide with the wheel spinning at twice the road speed.
+        WheelCollider.CombinedForces(forward, sideways, 1f, 0.5f, load, out fx, out float spinningSide, out slope);
+        Assert.True(MathF.Abs(spinningSide) < MathF.Abs(rollingSide) * 0.8f, $"spinning {spinningSide} N, rolling {rollingSide} N");
+        Assert.True(fx > 0f && slope >= 0f);
+    }
+
+    [Fact]
+    public void A_lower_grip_factor_lengthens_a_full_brake_stop()
+    {
+        float Stop(float grip)
+        {
+            var car = SettledCar(groundSize: 600f, z: -250f);
+            foreach (var w in car.Wheels) w.gripFactor = grip;
+            car.Body.Velocity = car.Body.Transform.Forward * 30f;
+            car.Brake(4000f);
+            var start = car.Body.Transform.Position;
+            for (float t = 0f; car.ForwardSpeed > 0.05f && t < 15f; t += Step) car.Body.World.Tick(Step);
+            return (car.Body.Transform.Position - start).Length();
+        }
+        float dry = Stop(1f), snow = Stop(0.55f);
+        Assert.InRange(snow / dry, 1.4f, 2.2f);
+    }
 }

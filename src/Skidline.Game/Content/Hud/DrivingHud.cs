@@ -32,7 +32,7 @@ public sealed class DrivingHud
     GameObject driftPanel = null!, pausePanel = null!, darkPage = null!, boostEdge = null!;
     readonly List<GameObject> burnouts = new(), manualBoosts = new(), automaticBoosts = new();
     readonly List<Label> driftTexts = new(), driftCaptions = new();
-    Label cameraText = null!;
+    Label cameraText = null!, weatherText = null!;
     GameObject keyHelp = null!;
     Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, exitButton = null!;
 
@@ -111,6 +111,7 @@ public sealed class DrivingHud
             d.detailFontSize = 21f;
             d.captionText = captionLabel;
         });
+        weatherText = Label(world, root, "Weather Label", TopRight, V(1, 1), V(-28, -228), V(346, 36), "DRY ROAD", 22f, Dim, TextAnchor.MiddleRight);
         Tap(Button(world, root, "Handling Button", TopRight, V(1, 1), V(-28 - 366, -150), V(176, 72), "HANDLING", 22f), "ShowDropdown", null);
     }
 
@@ -304,6 +305,7 @@ public sealed class DrivingHud
         m.darkPage = darkPage;
         m.boostEdge = boostEdge;
         m.cameraText = cameraText;
+        weatherText.text = WeatherGrip.Label(m.currentWeather);
         m.burnouts.AddRange(burnouts);
         m.allBoost.AddRange(manualBoosts);
         m.allBoost.AddRange(automaticBoosts);

@@ -72,7 +72,8 @@ public static class VehicleCatalog
             },
             Paint = new Color(0.2f, 0.42f, 0.24f), Track = 1.66f, WheelWidth = 0.3f, Spokes = 6,
             Mass = 1900f, CenterOfMass = new Vector3(0f, 0.35f, 0.6f), SuspensionDistance = 0.35f,
-            Drive = VehicleController.DriveType.FourWheelDrive, EngineTorque = 1550f, MaxSpeed = 125f, BrakeTorque = 9000f,
+            Drive = VehicleController.DriveType.FourWheelDrive, RearTorqueBias = 0.7f,
+            EngineTorque = 1550f, MaxSpeed = 125f, BrakeTorque = 9000f,
             AntiRoll = 12000f, ShownTopSpeed = 170f, ShownTorque = 1550f,
         },
     };

@@ -28,6 +28,8 @@ public sealed record VehicleDesign
 
     // tuning the template overrides
     public VehicleController.DriveType Drive { get; init; } = VehicleController.DriveType.RearWheelDrive;
+    /// <summary>Four-wheel drive only: the rear axle's share of the drive torque (0.5 even).</summary>
+    public float RearTorqueBias { get; init; } = 0.5f;
     public VehicleController.ControllerType Handling { get; init; } = VehicleController.ControllerType.Simulator;
     public int TotalGears { get; init; } = 5;
     /// <summary>Low values keep the top gears strong: the cars pull to near their top speed.</summary>

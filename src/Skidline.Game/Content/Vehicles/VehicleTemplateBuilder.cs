@@ -190,6 +190,7 @@ public static class VehicleTemplateBuilder
             v.centerOfMass = com.Transform;
             v.chassis = vehicle;
             v.driveType = design.Drive;
+            v.rearTorqueBias = design.RearTorqueBias;
             v.controllerType = design.Handling;
             v.vehicleModification = modification;
             v.engineSoundIdle = Source("Engine Idle", true);
