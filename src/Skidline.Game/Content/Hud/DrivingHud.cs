@@ -4,6 +4,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
+using Skidline.Game.Level.Weather;
 using static Skidline.Game.Content.Hud.HudKit;
 
 namespace Skidline.Game.Content.Hud;

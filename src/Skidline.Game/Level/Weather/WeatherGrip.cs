@@ -1,4 +1,4 @@
-namespace Skidline.Game.Level;
+namespace Skidline.Game.Level.Weather;
 
 /// <summary>
 /// How much of the tyres' dry grip a level's weather leaves on every surface: wet roads about

@@ -1,8 +1,9 @@
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Proving;
+using Skidline.Game.Level.Weather;
 
-namespace Skidline.Game.Tests.Vehicle;
+namespace Skidline.Game.Tests.Level.Weather;
 
 public class WeatherGripTests
 {
