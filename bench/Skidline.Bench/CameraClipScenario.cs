@@ -147,7 +147,7 @@ sealed class CameraClipBench : IBenchScenario
         float clock;
         VehicleController? car;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             car ??= World.FindWithTag("Player")?.GetComponent<VehicleController>();
             if (car == null) return;

@@ -51,7 +51,7 @@ static class LevelDrive
         Transform? car;
         Skidline.Game.Vehicle.VehicleController? controller;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (car == null)
             {

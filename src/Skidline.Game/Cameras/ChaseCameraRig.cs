@@ -31,7 +31,7 @@ public sealed class ChaseCameraRig : Component
     Rigidbody? body;
     Transform? roof;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null)
         {

@@ -21,7 +21,7 @@ public sealed class TestTrackSteward : Skidline.Engine.Core.Component
     /// The level manager wakes before the car, so that the car finds it; before the first frame
     /// the manager is handed the car, for the dashboard and the drift panel.
     /// </summary>
-    protected internal override void Start()
+    protected override void Start()
     {
         var manager = GetComponent<MainManager>();
         var player = FindWithTag(MainManager.PlayerTag);
@@ -30,7 +30,7 @@ public sealed class TestTrackSteward : Skidline.Engine.Core.Component
         manager.vehicle = player.GetComponent<VehicleController>();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (playerBody == null || playerBody.IsDestroyed) playerBody = FindWithTag("Player")?.GetComponent<Skidline.Engine.Physics.Rigidbody>();
         var car = playerBody;
@@ -41,7 +41,7 @@ public sealed class TestTrackSteward : Skidline.Engine.Core.Component
         car.AngularVelocity = System.Numerics.Vector3.Zero;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.K)) return;
         var car = FindWithTag("Player")?.GetComponent<VehicleController>();

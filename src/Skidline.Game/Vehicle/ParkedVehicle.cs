@@ -11,7 +11,7 @@ namespace Skidline.Game.Vehicle;
 /// </summary>
 public sealed class ParkedVehicle : Component
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         var v = GameObject.GetComponentInChildren<VehicleController>();
         if (v != null)

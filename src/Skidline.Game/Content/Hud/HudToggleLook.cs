@@ -23,9 +23,9 @@ public sealed class HudToggleLook : Component
     MainManager? manager;
     bool shownOn;
 
-    protected internal override void Start() => Show(false);
+    protected override void Start() => Show(false);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         manager ??= FindWithTag(MainManager.ManagerTag)?.GetComponent<MainManager>();
         bool on = IsOn();

@@ -24,9 +24,9 @@ public sealed class IgnitionButtonLook : Component
     MainManager? manager;
     Engine shown;
 
-    protected internal override void Start() => Show(Engine.Off);
+    protected override void Start() => Show(Engine.Off);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         manager ??= FindWithTag(MainManager.ManagerTag)?.GetComponent<MainManager>();
         var car = manager?.vehicle;

@@ -32,7 +32,7 @@ sealed class FirstLevelHandOver : Component
 {
     static readonly string[] Candidates = { "Airfield", TestTrackScene.Name };
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var name in Candidates)
         {

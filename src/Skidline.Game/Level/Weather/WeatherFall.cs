@@ -27,11 +27,11 @@ public sealed class WeatherFall : Component
     Vector3 lastAnchor, velocity;
     bool fresh = true;
 
-    protected internal override void Awake() => fall = GetComponent<ParticleSystem>();
+    protected override void Awake() => fall = GetComponent<ParticleSystem>();
 
-    protected internal override void OnEnable() => fresh = true;
+    protected override void OnEnable() => fresh = true;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var volume = Transform.ParentOrNull;
         if (volume is null) return;

@@ -23,7 +23,7 @@ public sealed class WeatherLook : Component
     static readonly Color OvercastSnowSky = new(0.68f, 0.72f, 0.78f);
     static readonly Color Snow = new(0.93f, 0.95f, 0.98f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         switch (weather)
         {

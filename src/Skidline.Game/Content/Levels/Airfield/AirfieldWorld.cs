@@ -13,7 +13,7 @@ namespace Skidline.Game.Content.Levels.Airfield;
 /// tower, lamp posts, barriers, a pond, a fence that keeps the car in, and a tree line and hills
 /// on the horizon under a low sun.
 /// </summary>
-static class AirfieldWorld
+public static class AirfieldWorld
 {
     public const string AsphaltTag = "Asphalt";
     public const string GrassTag = "Grass";
