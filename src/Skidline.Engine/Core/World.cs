@@ -245,7 +245,20 @@ public sealed partial class World
         Sequences.Run(afterFixedStep: false);
         lists[LateList].Run(this, static c => c.LateUpdate());
         lists[IkList].Run(this, static c => c.OnAnimatorIK(0));
+        ListenToTopCamera();
         ProcessDestroyQueue();
+    }
+
+    /// <summary>
+    /// Puts the listener at the camera that draws the frame, once every camera has moved, so a
+    /// headless run hears the sounds from where a drawn one would. Without a camera it stays put.
+    /// </summary>
+    void ListenToTopCamera()
+    {
+        var camera = Rendering.RenderRegistry.Of(this).TopCamera();
+        if (camera == null) return;
+        Listener.Position = camera.Transform.Position;
+        Listener.Rotation = camera.Transform.Rotation;
     }
 
     /// <summary>
