@@ -89,12 +89,6 @@ public static class Rot
         return d > 0.999999f ? 0f : MathF.Acos(d) * 2f * Mathf.Rad2Deg;
     }
 
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
-    {
-        float angle = Angle(from, to);
-        return angle == 0f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
-    }
-
     /// <summary>Rotates a vector: q applied to v.</summary>
     public static Vector3 Mul(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

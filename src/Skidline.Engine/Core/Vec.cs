@@ -27,12 +27,6 @@ public static class Vec
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
 
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        float sq = normal.LengthSquared();
-        return sq < 1e-12f ? v : v - normal * (Vector3.Dot(v, normal) / sq);
-    }
-
     public static Vector3 Project(Vector3 v, Vector3 onNormal)
     {
         float sq = onNormal.LengthSquared();
@@ -47,18 +41,10 @@ public static class Vec
         return MathF.Acos(Mathf.Clamp(Vector3.Dot(a, b) / denom, -1f, 1f)) * Mathf.Rad2Deg;
     }
 
-    /// <summary>Angle from a to b in degrees, signed by the rotation sense about <paramref name="axis"/>.</summary>
-    public static float SignedAngle(Vector3 a, Vector3 b, Vector3 axis)
-    {
-        float angle = Angle(a, b);
-        return Vector3.Dot(axis, Vector3.Cross(a, b)) < 0f ? -angle : angle;
-    }
-
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float sq = v.LengthSquared();
         return sq > max * max ? v / MathF.Sqrt(sq) * max : v;
     }
 
-    public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 }

@@ -318,8 +318,6 @@ public sealed partial class World
         pendingStart.RemoveRange(0, Math.Min(pendingStart.Count, pendingStart.Count));
     }
 
-    internal bool IsStarted(Component c) => c.started;
-
     // ---- destroying -----------------------------------------------------------------------
 
     /// <summary>Destroys an object (with its children) or a component at the end of the frame, or after a delay in game seconds.</summary>
@@ -538,8 +536,6 @@ public sealed partial class World
         foreach (var c in go.Transform.children) MarkSubtreeInactive(c.GameObject);
     }
 
-    /// <summary>Count of objects in the running scenes (for figures and checks).</summary>
-    public int ObjectCount => Scenes.ActiveScene.objects.Count + Survivors.objects.Count;
 }
 
 /// <summary>Components per callback, iterated without allocation; removals during a pass are compacted after it.</summary>

@@ -46,13 +46,6 @@ public sealed class RectTransform : Component
     /// <summary>Rotation about z in degrees, positive counter-clockwise, read from the transform.</summary>
     public float LocalRotationDegrees => RotationOf(Transform.LocalRotation);
 
-    /// <summary>Sets the size along the anchors' span, keeping the anchors (like resizing in an editor).</summary>
-    public void SetSize(Vector2 size)
-    {
-        var parentSize = ParentRect()?.rect.size ?? size;
-        sizeDelta = size - (anchorMax - anchorMin) * parentSize;
-    }
-
     /// <summary>Turns a screen point (pixels, y up) into this rectangle's units, relative to the pivot.</summary>
     public Vector2 ScreenToLocal(Vector2 screen) { Refresh(); return Vector2.Transform(screen, ScreenToLocalMatrix); }
 
