@@ -70,6 +70,21 @@ public class VehicleTemplateTests
         Assert.All(new[] { car.engineSoundIdle, car.engineSoundLow, car.engineSoundHigh, car.engineStartSound, car.gearSound,
             car.windSound, car.brakeSound, car.wheelSlipAudio, car.indicatorSound, car.crashSound }, Assert.NotNull);
         Assert.Same(t.Find(VehiclePaths.Vehicle)!.GameObject, car.chassis);
+
+        // each pair of lamps lights in one draw, with a marker per lamp for its halo
+        foreach (var group in new[] { car.headLights!, car.brakeLights!, car.reverseLights! })
+        {
+            Assert.NotNull(group.GetComponent<MeshRenderer>());
+            Assert.True(group.Transform.ChildCount >= 2, group.Name);
+        }
+        // the driver sits inside the cabin, behind the wheel and under the roof
+        var design = VehicleCatalog.Designs[index];
+        var body = design.Body;
+        var seat = t.Find("ConfigurableJoints/Chassis/Vehicle/Car/Driver")!.LocalPosition;
+        var wheel = car.steeringWheel!.Position - t.Find("ConfigurableJoints/Chassis/Vehicle/Car")!.Position;
+        Assert.InRange(seat.Z, body.RearGlassBase, body.ScreenBase);
+        Assert.InRange(seat.Y + 0.77f, body.Beltline, body.RoofHeight);
+        Assert.True(wheel.Z > seat.Z && wheel.Z < body.ScreenBase, $"steering wheel at {wheel.Z} for a seat at {seat.Z}");
     }
 
     [Fact]
