@@ -35,6 +35,7 @@ run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
 run walls Airfield walls.txt
+run traffic Airfield traffic.txt
 for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack
