@@ -1,6 +1,5 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Content.Scenes;
 using Skidline.Game.Content.Levels.Kit;
 
 namespace Skidline.Game.Content.Levels.Airfield;

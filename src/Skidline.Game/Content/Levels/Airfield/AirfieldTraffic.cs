@@ -3,7 +3,7 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Traffic;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Levels.Airfield;
 
 /// <summary>
 /// The airfield's traffic: cars lapping the loop road on their physics wheels, two lanes in
