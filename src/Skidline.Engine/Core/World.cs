@@ -249,13 +249,17 @@ public sealed partial class World
         ProcessDestroyQueue();
     }
 
+    // Looked up once: finding a service by its type every frame costs more than the rest of this.
+    Rendering.RenderRegistry? renderRegistry;
+
     /// <summary>
     /// Puts the listener at the camera that draws the frame, once every camera has moved, so a
     /// headless run hears the sounds from where a drawn one would. Without a camera it stays put.
     /// </summary>
     void ListenToTopCamera()
     {
-        var camera = Rendering.RenderRegistry.Of(this).TopCamera();
+        renderRegistry ??= Rendering.RenderRegistry.Of(this);
+        var camera = renderRegistry.TopCamera();
         if (camera == null) return;
         Listener.Position = camera.Transform.Position;
         Listener.Rotation = camera.Transform.Rotation;
