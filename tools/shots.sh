@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, and each car on the test track (four sides, dusk, variants).
+# walls, a walk on foot, and each car on the test track (four sides, dusk, variants).
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -36,6 +36,7 @@ run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
 run walls Airfield walls.txt
 run traffic Airfield traffic.txt
+run onfoot Airfield onfoot.txt
 for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack

@@ -70,6 +70,19 @@ sealed class RaylibFrontend : IFrontend
         else Raylib.PollInputEvents();
         audio ??= new RaylibAudio(world);
         input.Poll(world);
+        ApplyCursor(world);
+    }
+
+    bool cursorCaptured;
+
+    /// <summary>Hides and captures the pointer while the game looks round with the mouse, and gives it back after.</summary>
+    void ApplyCursor(World world)
+    {
+        bool wanted = world.Application.CursorLocked;
+        if (wanted == cursorCaptured) return;
+        cursorCaptured = wanted;
+        if (wanted) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     public void Render(World world)

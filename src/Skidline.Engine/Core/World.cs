@@ -245,6 +245,7 @@ public sealed partial class World
         Sequences.Run(afterFixedStep: false);
         lists[LateList].Run(this, static c => c.LateUpdate());
         lists[IkList].Run(this, static c => c.OnAnimatorIK(0));
+        SolveAnimators();
         ListenToTopCamera();
         ProcessDestroyQueue();
     }

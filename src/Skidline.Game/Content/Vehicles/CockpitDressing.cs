@@ -24,10 +24,8 @@ public static class CockpitDressing
     static readonly Color Grip = new(0.14f, 0.14f, 0.15f);
     static readonly Color Stripe = new(0.85f, 0.55f, 0.12f);
     static readonly Color Dials = new(0.35f, 0.55f, 0.75f);
-    static readonly Color Cloth = new(0.15f, 0.18f, 0.26f);
-    static readonly Color Skin = new(0.85f, 0.66f, 0.52f);
 
-    // The whole cabin, driver included, is one vertex-coloured draw. The headliner faces the floor,
+    // The whole cabin is one vertex-coloured draw. The headliner faces the floor,
     // so neither the sun nor much of the sky term reaches it; a little glow over everything stands
     // in for the daylight the windows bounce round the cabin.
     static readonly Material Cabin = new("Cabin")
@@ -50,11 +48,10 @@ public static class CockpitDressing
 
     /// <summary>
     /// Adds the cockpit under <paramref name="car"/> (the body's frame: y up from the ground, +z
-    /// forward) for a driver whose eye is at <paramref name="eye"/> and who sits at
-    /// <paramref name="driverAt"/>; hands back the steering wheel, which turns about its local z
+    /// forward) for a driver whose eye is at <paramref name="eye"/>; hands back the steering wheel, which turns about its local z
     /// axis with the steering.
     /// </summary>
-    public static GameObject Build(World world, Transform car, BodyProfile p, Vector3 eye, Vector3 driverAt, out Transform steeringWheel)
+    public static GameObject Build(World world, Transform car, BodyProfile p, Vector3 eye, out Transform steeringWheel)
     {
         var cockpit = world.CreateObject(Name, car);
         float seatX = eye.X;
@@ -162,11 +159,6 @@ public static class CockpitDressing
         liner.Quad(new Vector3(-roofHalf, y, p.RoofRear), new Vector3(roofHalf, y, p.RoofRear),
             new Vector3(roofHalf, y, p.RoofFront + 0.08f), new Vector3(-roofHalf, y, p.RoofFront + 0.08f), new Vector3(0f, y + 1f, 0f));
 
-        // the driver: body in overalls and the head above it
-        dash.Tint = Cloth;
-        dash.Append(PartMeshes.DriverBody(), Matrix4x4.CreateTranslation(driverAt));
-        dash.Tint = Skin;
-        dash.Append(PartMeshes.Head(0.11f), Matrix4x4.CreateTranslation(driverAt + new Vector3(0f, 0.66f, 0.02f)));
         Part(world, cockpit, "Cabin", dash.ToMesh("Cabin"), Cabin);
         return cockpit;
     }

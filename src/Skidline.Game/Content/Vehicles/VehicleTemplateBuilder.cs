@@ -76,11 +76,8 @@ public static class VehicleTemplateBuilder
         var seatPivot = Child(world, car, "Seat Pivot", eye);
         var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
-        var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
-        driver.Tag = VehiclePaths.CharacterTag;
-        Child(world, driver, "Head", new Vector3(0f, 0.66f, 0.02f));
-        // the driver figure is drawn with the cockpit, in the same single draw
-        CockpitDressing.Build(world, car.Transform, p, eye, driver.Transform.LocalPosition, out var steeringWheel);
+        CockpitDressing.Build(world, car.Transform, p, eye, out var steeringWheel);
+        Characters.DriverFigure.Build(world, car, new Vector3(seatX, seatY, seatZ), steeringWheel);
 
         // ---- wheels --------------------------------------------------------------------------
         var wheelsMesh = Child(world, root, "Wheels Mesh", -Lift);
