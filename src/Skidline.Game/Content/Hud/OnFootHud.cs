@@ -6,7 +6,7 @@ using Skidline.Game.Level;
 using Skidline.Game.Content.Hud;
 using static Skidline.Game.Content.Hud.HudKit;
 
-namespace Skidline.Game.Content.Scenes;
+namespace Skidline.Game.Content.Hud;
 
 /// <summary>
 /// The on-foot controls of the level: the get-out and get-in buttons beside the driving controls,

@@ -3,7 +3,6 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Storage;
 using Skidline.Game.Cameras;
 using Skidline.Game.Content.Hud;
-using Skidline.Game.Content.Scenes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
