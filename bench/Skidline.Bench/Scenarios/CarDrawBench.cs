@@ -1,6 +1,8 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Vehicles;
+using Skidline.Game.Vehicle;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Bench;
 
@@ -26,10 +28,12 @@ sealed class CarDrawBench : IBenchScenario
             var car = templates[i];
             FitHeaviestVariants(car.Transform);
             string name = "car-draw-" + VehicleCatalog.Designs[i].Name;
-            var (triangles, draws) = Count(car.Transform, lit: false);
+            ShowLamps(car, lit: false);
+            var (triangles, draws) = Count(car.Transform);
             yield return new BenchFigure(name, triangles, "triangles");
             yield return new BenchFigure(name + "-calls", draws, "draw calls");
-            var (litTriangles, litDraws) = Count(car.Transform, lit: true);
+            ShowLamps(car, lit: true);
+            var (litTriangles, litDraws) = Count(car.Transform);
             yield return new BenchFigure(name + "-lit", litTriangles, "triangles");
             yield return new BenchFigure(name + "-lit-calls", litDraws, "draw calls");
         }
@@ -51,13 +55,22 @@ sealed class CarDrawBench : IBenchScenario
         }
     }
 
+    // Day: every lamp off. Night: head and brake lamps lit, as the car shows them while braking in the dark.
+    static void ShowLamps(GameObject car, bool lit)
+    {
+        var v = car.GetComponent<VehicleController>()!;
+        v.headLights!.SetActive(lit);
+        v.brakeLights!.SetActive(lit);
+        v.reverseLights!.SetActive(false);
+        for (int i = 0; i < v.indicatorLights!.Transform.ChildCount; i++) v.indicatorLights.Transform.GetChild(i).GameObject.SetActive(false);
+        car.GetComponentInChildren<LampGlow>(includeInactive: true)!.Refresh();
+    }
+
     // Walks the tree as the renderer would see it: an object shows when it and every parent up to the car are active.
-    static (int Triangles, int Draws) Count(Transform t, bool lit)
+    static (int Triangles, int Draws) Count(Transform t)
     {
         var go = t.GameObject;
-        bool lamp = t.Parent != null && t.Parent.GameObject.Name == "Lights";
-        bool litNow = lit && (go.Name == "Head Lights" || go.Name == "Brake Lights");
-        if (lamp ? !litNow : !go.ActiveSelf) return (0, 0);
+        if (!go.ActiveSelf) return (0, 0);
         int triangles = 0, draws = 0;
         var r = go.GetComponent<MeshRenderer>();
         var mesh = r?.mesh;
@@ -68,7 +81,7 @@ sealed class CarDrawBench : IBenchScenario
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            var (ct, cd) = Count(t.GetChild(i), lit);
+            var (ct, cd) = Count(t.GetChild(i));
             triangles += ct;
             draws += cd;
         }

@@ -44,7 +44,9 @@ public static class VehicleCatalog
                 HeadLampWidth = 0.3f, HeadLampHeight = 0.1f, TailLampWidth = 0.2f, TailLampHeight = 0.18f,
             },
             Paint = new Color(0.1f, 0.35f, 0.8f), Track = 1.46f, WheelWidth = 0.2f, Rim = RimDesign.MultiSpoke,
-            Mass = 1120f, CenterOfMass = new Vector3(0f, 0.4f, 0.25f),
+            // Nose-heavy like a transverse-engined hatch (about 70 % on the front axle): the light tail
+            // swings out on a handbrake flick and stays out while the front wheels pull it round.
+            Mass = 1120f, CenterOfMass = new Vector3(0f, 0.4f, 0.5f),
             Drive = VehicleController.DriveType.FrontWheelDrive, EngineTorque = 1150f, MaxSpeed = 120f, BrakeTorque = 6000f,
             EnginePitch = 1.12f, SeatBack = 0.95f, SeatRise = 0.16f,
             ShownTopSpeed = 165f, ShownTorque = 1150f,
@@ -122,7 +124,9 @@ public static class VehicleCatalog
             Paint = new Color(0.92f, 0.93f, 0.95f), Track = 1.56f, WheelWidth = 0.22f, Rim = RimDesign.Turbine,
             Calliper = new Color(0.1f, 0.3f, 0.85f),
             Mass = 1230f, CenterOfMass = new Vector3(0f, 0.42f, 0.12f), SuspensionDistance = 0.34f,
-            Drive = VehicleController.DriveType.FourWheelDrive, TotalGears = 6, EngineTorque = 1900f, MaxSpeed = 135f, BrakeTorque = 7000f,
+            // Rear-biased four-wheel drive: with an even split the front axle drags the slide straight
+            // and then snaps it round; most of the torque behind lets the throttle balance it.
+            Drive = VehicleController.DriveType.FourWheelDrive, RearTorqueBias = 0.8f, TotalGears = 6, EngineTorque = 1900f, MaxSpeed = 135f, BrakeTorque = 7000f,
             MaxEngineRpm = 7800f, EnginePitch = 1.18f, SeatBack = 0.95f, SeatRise = 0.14f,
             ShownTopSpeed = 195f, ShownTorque = 1900f,
         },

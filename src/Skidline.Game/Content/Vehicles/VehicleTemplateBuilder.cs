@@ -27,7 +27,7 @@ public static class VehicleTemplateBuilder
     sealed class Palette
     {
         public required Material Paint, Glass, Wheel, Trim;
-        public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow;
+        public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow, LampGlow;
     }
 
     public static GameObject Build(World world, VehicleDesign design)
@@ -146,8 +146,9 @@ public static class VehicleTemplateBuilder
         // ---- lights, exhaust, sounds, sparks -----------------------------------------------------
         var lights = Child(world, root, "Lights", -Lift);
         var head = HeadLights(world, lights, p, colors);
-        var brake = LampGroup(world, lights, "Brake Lights", "Brake Lights", p, LampRole.Tail, colors.BrakeGlow);
-        var reverse = LampGroup(world, lights, "Reverse Lights", "Reverse Lights", p, LampRole.Reverse, colors.ReverseGlow);
+        var brake = LampGroup(world, lights, "Brake Lights", "Brake Lights", p, LampRole.Tail);
+        var reverse = LampGroup(world, lights, "Reverse Lights", "Reverse Lights", p, LampRole.Reverse);
+        LitLenses(world, lights, p, colors, head, brake, reverse);
         var indicators = Indicators(world, lights, p, colors);
         var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
         var audio = Child(world, root, "Audio");
@@ -167,6 +168,7 @@ public static class VehicleTemplateBuilder
         });
         var bodyRenderer = body.GetComponent<MeshRenderer>();
         modification.bodyMaterial = bodyRenderer;
+        modification.vehicleWheels = WheelTemplates(world, modification.GameObject, design, p, colors.Wheel, leftWheel, rightWheel);
 
         root.AddComponent<VehicleController>(v =>
         {
@@ -217,9 +219,34 @@ public static class VehicleTemplateBuilder
 
     // ---- parts --------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The rim designs the garage's wheel slot sells, one hidden object each in design order, sized
+    /// for this car; its own design shares the meshes already on its wheels.
+    /// </summary>
+    static List<GameObject> WheelTemplates(World world, GameObject parent, VehicleDesign design, BodyProfile p, Material material, Mesh left, Mesh right)
+    {
+        var group = Child(world, parent, "Wheel Templates");
+        group.SetActive(false);
+        var list = new List<GameObject>();
+        foreach (var rim in Enum.GetValues<RimDesign>())
+        {
+            var go = Child(world, group, "Wheel " + rim);
+            var template = go.AddComponent<WheelTemplate>(w =>
+            {
+                w.design = rim;
+                w.radius = p.WheelRadius;
+                w.width = design.WheelWidth;
+                w.material = material;
+            });
+            if (rim == design.Rim) template.Share(left, right);
+            list.Add(go);
+        }
+        return list;
+    }
+
     static GameObject HeadLights(World world, GameObject lights, BodyProfile p, Palette colors)
     {
-        var group = LampGroup(world, lights, "Head Lights", "Head Light", p, LampRole.Head, colors.HeadGlow);
+        var group = LampGroup(world, lights, "Head Lights", "Head Light", p, LampRole.Head);
         for (int i = 0; i < group.Transform.ChildCount; i++)
         {
             var lamp = group.Transform.GetChild(i);
@@ -239,22 +266,45 @@ public static class VehicleTemplateBuilder
     }
 
     /// <summary>
-    /// A pair of lamps switched together. Both lit lenses are one mesh on the group, so a lit pair
-    /// costs one draw; the children mark each lamp for its halo and beam.
+    /// A pair of lamps switched together; the children mark each lamp for its halo and beam. Its lit
+    /// lenses are drawn by the lights' one glow draw (<see cref="LitLenses"/>).
     /// </summary>
-    static GameObject LampGroup(World world, GameObject lights, string name, string lampName, BodyProfile p, LampRole role, Material glow)
+    static GameObject LampGroup(World world, GameObject lights, string name, string lampName, BodyProfile p, LampRole role)
     {
         var group = Child(world, lights, name);
-        var lit = new MeshBuilder();
         foreach (var spot in CarLamps.Spots(p))
         {
             if (spot.Role != role) continue;
             var lamp = Child(world, group, lampName + (spot.Side < 0 ? " L" : " R"), spot.Position);
             lamp.Transform.LocalRotation = spot.Rotation;
-            CarLamps.Lens(lit, spot.Pose, spot.Width, spot.Height, spot.Round, grow: 1f);
         }
-        Draw(group, lit.ToMesh(name), glow);
         return group;
+    }
+
+    /// <summary>
+    /// The lit lenses of the head, brake and reverse lamps as one draw: a mesh for every mix of lit
+    /// groups, each lens in its lamp's glow colour, picked by <see cref="LampGlow"/> as the groups switch.
+    /// </summary>
+    static void LitLenses(World world, GameObject lights, BodyProfile p, Palette colors, GameObject head, GameObject brake, GameObject reverse)
+    {
+        var roles = new[] { (LampRole.Head, colors.HeadGlow.Color), (LampRole.Tail, colors.BrakeGlow.Color), (LampRole.Reverse, colors.ReverseGlow.Color) };
+        var meshes = new Mesh?[8];
+        var spots = CarLamps.Spots(p);
+        for (int mix = 1; mix < 8; mix++)
+        {
+            var b = new MeshBuilder();
+            for (int k = 0; k < roles.Length; k++)
+            {
+                if ((mix & (1 << k)) == 0) continue;
+                b.Tint = roles[k].Item2;
+                foreach (var spot in spots)
+                    if (spot.Role == roles[k].Item1) CarLamps.Lens(b, spot.Pose, spot.Width, spot.Height, spot.Round, grow: 1f);
+            }
+            meshes[mix] = b.ToMesh("Lamp Glow " + mix);
+        }
+        var glow = Child(world, lights, "Lamp Glow");
+        glow.AddComponent<MeshRenderer>(r => { r.SharedMaterial = colors.LampGlow; r.castShadows = false; r.Enabled = false; });
+        glow.AddComponent<LampGlow>(g => { g.head = head; g.brake = brake; g.reverse = reverse; g.meshes = meshes; });
     }
 
     static GameObject Indicators(World world, GameObject lights, BodyProfile p, Palette colors)
@@ -319,6 +369,8 @@ public static class VehicleTemplateBuilder
             BrakeGlow = Glow("Brake Glow", new Color(1f, 0.05f, 0.03f), 1.5f),
             ReverseGlow = Glow("Reverse Glow", new Color(0.95f, 0.95f, 1f), 1.2f),
             IndicatorGlow = Glow("Indicator Glow", new Color(1f, 0.55f, 0.05f), 1.5f),
+            // the lenses' own colours, unshaded: a lit lamp is as bright by day as at night
+            LampGlow = new Material("Lamp Glow") { Color = Color.White, UseVertexColor = true, RenderMode = RenderMode.Unlit },
         };
     }
 
