@@ -8,6 +8,7 @@ using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 
@@ -146,7 +147,7 @@ sealed class CameraClipBench : IBenchScenario
         float clock;
         VehicleController? car;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             car ??= World.FindWithTag("Player")?.GetComponent<VehicleController>();
             if (car == null) return;

@@ -4,6 +4,8 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
+using Skidline.Game.Cameras;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 

@@ -56,7 +56,7 @@ static class CharacterYard
     {
         public VehicleController? car;
         public Transform? wheel;
-        protected internal override void Update()
+        protected override void Update()
         {
             float t = Time.Time;
             Input.SetAxis("Horizontal", MathF.Sin(t * 0.5f));

@@ -13,13 +13,13 @@ static class EngineScene
     sealed class Spinner : Component
     {
         public float degreesPerSecond = 45f;
-        protected internal override void Update() => Transform.Rotate(0f, degreesPerSecond * Time.DeltaTime, 0f);
+        protected override void Update() => Transform.Rotate(0f, degreesPerSecond * Time.DeltaTime, 0f);
     }
 
     sealed class Drifter : Component
     {
         public Vector3 velocity = new(0.1f, 0f, 0.2f);
-        protected internal override void FixedUpdate()
+        protected override void FixedUpdate()
         {
             var p = Transform.LocalPosition + velocity * Time.DeltaTime;
             if (MathF.Abs(p.X) > 50f) velocity.X = -velocity.X;

@@ -6,6 +6,7 @@ using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Startup;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 
@@ -50,7 +51,7 @@ static class LevelDrive
         Transform? car;
         Skidline.Game.Vehicle.VehicleController? controller;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (car == null)
             {

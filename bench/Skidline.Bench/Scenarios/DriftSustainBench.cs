@@ -9,6 +9,7 @@ using Skidline.Game.Level;
 using Skidline.Game.State;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Proving;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 

@@ -37,7 +37,7 @@ sealed class ImpactGlanceBench : IBenchScenario
     sealed class WallProbe : Component
     {
         public bool hit;
-        protected internal override void OnCollisionEnter(Collision collision)
+        protected override void OnCollisionEnter(Collision collision)
         {
             if (collision.rigidbody == null) hit = true;
         }

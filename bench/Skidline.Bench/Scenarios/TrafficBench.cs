@@ -1,3 +1,4 @@
+using Skidline.Game.Content.Levels.Airfield;
 namespace Skidline.Bench;
 
 /// <summary>The airfield with the starter car lapping the drift pad while its traffic drives, timed with and without the traffic.</summary>
@@ -12,7 +13,7 @@ sealed class TrafficFrameBench : IBenchScenario
         var world = LevelDrive.Lapping();
         const int frames = 1200;
         double with = Measure.MedianSecondsPer(5, frames, n => LevelDrive.Frames(world, n));
-        var traffic = world.Find(Skidline.Game.Content.Scenes.AirfieldTraffic.RootName)!;
+        var traffic = world.Find(AirfieldTraffic.RootName)!;
         traffic.SetActive(false);
         LevelDrive.Frames(world, 120);
         double without = Measure.MedianSecondsPer(5, frames, n => LevelDrive.Frames(world, n));

@@ -103,8 +103,6 @@ sealed unsafe partial class SceneRenderer : IDisposable
         var camT = camera.Transform;
         var camPos = camT.Position;
         var camRot = camT.Rotation;
-        world.Listener.Position = camPos;
-        world.Listener.Rotation = camRot;
         float near = MathF.Max(0.01f, camera.nearClipPlane), far = MathF.Max(near + 0.1f, camera.farClipPlane);
         var view = RenderMath.View(camPos, camRot);
         var projection = RenderMath.Perspective(Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height, near, far);

@@ -8,7 +8,7 @@ public sealed class AudioListener
     public bool Pause { get; set; }
     /// <summary>Master volume 0..1.</summary>
     public float Volume { get; set; } = 1f;
-    /// <summary>Where 3D sounds are heard from; the renderer puts it at the drawing camera every frame.</summary>
+    /// <summary>Where 3D sounds are heard from; the world puts it at the drawing camera at the end of every frame.</summary>
     public Vector3 Position { get; set; }
     public Quaternion Rotation { get; set; } = Quaternion.Identity;
 }

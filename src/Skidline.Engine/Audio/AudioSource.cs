@@ -57,7 +57,6 @@ public sealed class AudioSource : Component
     }
 
     public void Pause() => IsPlaying = false;
-    public void UnPause() { if (clip != null) IsPlaying = true; }
 
     /// <summary>Plays a clip once over whatever is playing, at a volume scale.</summary>
     public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)

@@ -93,7 +93,6 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component's object; it runs to its first wait at once.</summary>
     public Sequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);
     public void StopSequence(Sequence? sequence) { if (sequence != null) World.Sequences.Stop(sequence); }
-    public void StopAllSequences() => World.Sequences.StopAll(this);
 
     // ---- spawning and destroying ----------------------------------------------------------
     public GameObject Instantiate(GameObject original) => World.Instantiate(original);

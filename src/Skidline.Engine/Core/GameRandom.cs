@@ -9,8 +9,6 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => rng = seed.HasValue ? new Random(seed.Value) : new Random();
 
-    public void Reseed(int seed) => rng = new Random(seed);
-
     /// <summary>A float in [min, max] (both ends possible).</summary>
     public float Range(float min, float max) => min + (float)rng.NextDouble() * (max - min);
 

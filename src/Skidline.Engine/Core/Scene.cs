@@ -17,10 +17,5 @@ public sealed class Scene
     public bool IsUnloaded { get; internal set; }
     public IReadOnlyList<GameObject> Objects => objects;
 
-    public IEnumerable<GameObject> RootObjects()
-    {
-        foreach (var o in objects) if (o.Transform.ParentOrNull == null && !o.IsDestroyed) yield return o;
-    }
-
     public override string ToString() => Name;
 }

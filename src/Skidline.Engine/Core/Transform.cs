@@ -23,7 +23,6 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
-    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? -1;
 
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
@@ -66,6 +65,7 @@ public sealed class Transform : Component
         Rotation = rotation;
     }
 
+    /// <summary>Sets both local values with one refresh of the cached world pose.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
@@ -88,19 +88,8 @@ public sealed class Transform : Component
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 local) { Refresh(); return Vector3.Transform(local * cachedLossyScale, cachedRotation); }
-    public Vector3 InverseTransformVector(Vector3 world)
-    {
-        var v = InverseTransformDirection(world);
-        var s = LossyScale;
-        return new Vector3(Div(v.X, s.X), Div(v.Y, s.Y), Div(v.Z, s.Z));
-    }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
-
-    /// <summary>Moves the object; <paramref name="worldSpace"/> false moves along its own axes.</summary>
-    public void Translate(Vector3 delta, bool worldSpace = false) =>
-        Position += worldSpace ? delta : TransformDirection(delta);
 
     /// <summary>Rotates by Euler angles, about the object's own axes unless <paramref name="worldSpace"/>.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
@@ -187,11 +176,6 @@ public sealed class Transform : Component
         }
         ForceDirty();
         GameObject.ActiveChanged(wasActive);
-    }
-
-    public void DetachChildren()
-    {
-        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
     }
 
     // Invariant: a dirty transform's descendants are dirty too, so marking can stop at a dirty node.

@@ -246,7 +246,24 @@ public sealed partial class World
         lists[LateList].Run(this, static c => c.LateUpdate());
         lists[IkList].Run(this, static c => c.OnAnimatorIK(0));
         SolveAnimators();
+        ListenToTopCamera();
         ProcessDestroyQueue();
+    }
+
+    // Looked up once: finding a service by its type every frame costs more than the rest of this.
+    Rendering.RenderRegistry? renderRegistry;
+
+    /// <summary>
+    /// Puts the listener at the camera that draws the frame, once every camera has moved, so a
+    /// headless run hears the sounds from where a drawn one would. Without a camera it stays put.
+    /// </summary>
+    void ListenToTopCamera()
+    {
+        renderRegistry ??= Rendering.RenderRegistry.Of(this);
+        var camera = renderRegistry.TopCamera();
+        if (camera == null) return;
+        Listener.Position = camera.Transform.Position;
+        Listener.Rotation = camera.Transform.Rotation;
     }
 
     /// <summary>
@@ -305,8 +322,6 @@ public sealed partial class World
         }
         pendingStart.RemoveRange(0, Math.Min(pendingStart.Count, pendingStart.Count));
     }
-
-    internal bool IsStarted(Component c) => c.started;
 
     // ---- destroying -----------------------------------------------------------------------
 
@@ -526,8 +541,6 @@ public sealed partial class World
         foreach (var c in go.Transform.children) MarkSubtreeInactive(c.GameObject);
     }
 
-    /// <summary>Count of objects in the running scenes (for figures and checks).</summary>
-    public int ObjectCount => Scenes.ActiveScene.objects.Count + Survivors.objects.Count;
 }
 
 /// <summary>Components per callback, iterated without allocation; removals during a pass are compacted after it.</summary>

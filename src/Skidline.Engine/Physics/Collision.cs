@@ -11,8 +11,6 @@ public struct ContactPoint
     public Vector3 normal;
     public Collider? thisCollider;
     public Collider? otherCollider;
-    /// <summary>Signed distance of the surfaces at the contact (not measured by this physics layer: 0).</summary>
-    public float separation;
 }
 
 /// <summary>

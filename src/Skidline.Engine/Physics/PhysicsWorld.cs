@@ -325,7 +325,7 @@ public sealed partial class PhysicsWorld
     // ---- the step -------------------------------------------------------------------------
 
     /// <summary>Advances the simulation one step and delivers trigger and collision callbacks.</summary>
-    internal void Step(float dt)
+    public void Step(float dt)
     {
         if (dt <= 0f) return;
         LastStepLength = dt;

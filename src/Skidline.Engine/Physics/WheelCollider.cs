@@ -57,8 +57,8 @@ public sealed class WheelCollider : Collider
     bool grounded;
     WheelHit hit;
     float extension;      // metres below the top of the travel
-    float substepThreshold = 5f;
-    int substepsBelow = 8, substepsAbove = 4;
+    readonly float substepThreshold = 5f;
+    readonly int substepsBelow = 8, substepsAbove = 4;
 
     /// <summary>Signed wheel speed, revolutions per minute; positive rolling forward.</summary>
     public float Rpm => omega * 60f / (2f * MathF.PI);
@@ -93,24 +93,6 @@ public sealed class WheelCollider : Collider
         var local = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f))
                   * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spin);
         rotation = Quaternion.Normalize(t.Rotation * local);
-    }
-
-    /// <summary>Wheel-spin sub-steps per physics step below and above a speed (m/s), for every wheel of this vehicle.</summary>
-    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelow, int stepsAbove)
-    {
-        var rb = AttachedRigidbody;
-        if (rb != null && rb.wheels.Count > 0)
-        {
-            for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].SetSubsteps(speedThreshold, stepsBelow, stepsAbove);
-        }
-        SetSubsteps(speedThreshold, stepsBelow, stepsAbove);
-    }
-
-    void SetSubsteps(float threshold, int below, int above)
-    {
-        substepThreshold = MathF.Max(0f, threshold);
-        substepsBelow = Math.Clamp(below, 1, 100);
-        substepsAbove = Math.Clamp(above, 1, 100);
     }
 
     protected internal override void GetLocalBox(out Vector3 c, out Vector3 half)

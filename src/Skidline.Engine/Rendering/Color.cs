@@ -16,44 +16,11 @@ public struct Color : IEquatable<Color>
     public static readonly Color Green = new(0, 1, 0);
     public static readonly Color Blue = new(0, 0, 1);
     public static readonly Color Yellow = new(1, 0.92f, 0.016f);
-    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
-
-    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     public static Color Lerp(Color x, Color y, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
         return new Color(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
-    }
-
-    /// <summary>Colour from hue, saturation and value, each 0..1.</summary>
-    public static Color HSVToRGB(float h, float s, float v)
-    {
-        h = (h % 1f + 1f) % 1f * 6f;
-        int i = (int)MathF.Floor(h);
-        float f = h - i, p = v * (1 - s), q = v * (1 - s * f), t = v * (1 - s * (1 - f));
-        return i switch
-        {
-            0 => new Color(v, t, p),
-            1 => new Color(q, v, p),
-            2 => new Color(p, v, t),
-            3 => new Color(p, q, v),
-            4 => new Color(t, p, v),
-            _ => new Color(v, p, q),
-        };
-    }
-
-    public static void RGBToHSV(Color c, out float h, out float s, out float v)
-    {
-        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b));
-        v = max;
-        float d = max - min;
-        s = max <= 0 ? 0 : d / max;
-        if (d <= 0) { h = 0; return; }
-        if (max == c.r) h = (c.g - c.b) / d + (c.g < c.b ? 6 : 0);
-        else if (max == c.g) h = (c.b - c.r) / d + 2;
-        else h = (c.r - c.g) / d + 4;
-        h /= 6f;
     }
 
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);

@@ -28,7 +28,6 @@ public sealed class Material
     /// <summary>Named float properties such as "_Metallic" and "_Glossiness"; absent ones read 0.</summary>
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
     public void SetFloat(string name, float value) => floats[name] = value;
-    public bool HasFloat(string name) => floats.ContainsKey(name);
 
     public float Metallic { get => GetFloat("_Metallic"); set => SetFloat("_Metallic", value); }
     public float Glossiness { get => GetFloat("_Glossiness"); set => SetFloat("_Glossiness", value); }

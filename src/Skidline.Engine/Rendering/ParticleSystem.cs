@@ -63,11 +63,7 @@ public sealed class ParticleSystem : Component
     public bool IsPlaying => playing && !paused;
     /// <summary>Creating new particles (false once stopped, while live ones still finish).</summary>
     public bool IsEmitting => playing && emitting && !paused;
-    public bool IsPaused => paused;
-    public bool IsStopped => !playing && !paused;
     public int ParticleCount => pool?.count ?? 0;
-    /// <summary>Seconds into the current emission cycle.</summary>
-    public float CycleTime => cycleTime;
 
     /// <summary>The live particles (world or emitter space as <see cref="simulationSpace"/> says).</summary>
     public ReadOnlySpan<Particle> Particles => pool == null ? ReadOnlySpan<Particle>.Empty : pool.items.AsSpan(0, pool.count);
@@ -122,14 +118,6 @@ public sealed class ParticleSystem : Component
     {
         PauseSelf();
         if (withChildren) ForChildren(Transform, static p => p.PauseSelf());
-    }
-
-    /// <summary>Emits a number of particles now, playing or not.</summary>
-    public void Emit(int count)
-    {
-        EnsurePool();
-        if (!playing) { playing = true; emitting = false; }
-        for (int i = 0; i < count; i++) SpawnOne();
     }
 
     void PlaySelf()

@@ -25,7 +25,6 @@ public sealed class Texture2D
     /// <summary>Rises whenever the pixels change, so the renderer uploads again.</summary>
     public int Version { get; private set; }
 
-    public Color GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
     public void SetPixel(int x, int y, Color c) { if (x >= 0 && y >= 0 && x < Width && y < Height) Pixels[y * Width + x] = c; }
     /// <summary>Marks the pixels as changed after writing them.</summary>
     public void Apply() => Version++;

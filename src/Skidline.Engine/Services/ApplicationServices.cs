@@ -39,7 +39,8 @@ public sealed class ApplicationServices
         log.Info($"Screenshot requested: {path}");
     }
 
-    internal bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
+    /// <summary>Takes the oldest screenshot the game asked for, if any; the host saves it after drawing.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
 
     public void Quit()
     {

@@ -27,8 +27,6 @@ public static class NumberFormat
     /// <summary><see cref="Format(double,string)"/> and then every "." replaced by ",".</summary>
     public static string FormatWithCommas(double value, string pattern) => Format(value, pattern).Replace('.', ',');
 
-    /// <summary>A value in the culture-free form (group separator ",", decimal point ".").</summary>
-    public static string FormatInvariant(double value, string pattern) => value.ToString(pattern, CultureInfo.InvariantCulture);
 }
 
 /// <summary>

@@ -32,10 +32,6 @@ public sealed class Button : Selectable
     public Button BindHold(Component target, string operation, string pressArgument, string releaseArgument) =>
         BindPress(target, operation, pressArgument).BindRelease(target, operation, releaseArgument);
 
-    public IReadOnlyList<UiCall> ClickBindings => onClick;
-    public IReadOnlyList<UiCall> PressBindings => onPress;
-    public IReadOnlyList<UiCall> ReleaseBindings => onRelease;
-
     /// <summary>Clicks the button from code (as a script or a key shortcut would).</summary>
     public void Click()
     {

@@ -23,8 +23,6 @@ public struct Rect : IEquatable<Rect>
     /// <summary>Edges count as inside, so a pointer on a border belongs to the widget.</summary>
     public readonly bool Contains(Vector2 p) => p.X >= x && p.Y >= y && p.X <= x + width && p.Y <= y + height;
 
-    public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
-
     /// <summary>The common part of two rectangles; empty (zero size) when they do not meet.</summary>
     public static Rect Intersect(Rect a, Rect b)
     {

@@ -46,13 +46,6 @@ public sealed class RectTransform : Component
     /// <summary>Rotation about z in degrees, positive counter-clockwise, read from the transform.</summary>
     public float LocalRotationDegrees => RotationOf(Transform.LocalRotation);
 
-    /// <summary>Sets the size along the anchors' span, keeping the anchors (like resizing in an editor).</summary>
-    public void SetSize(Vector2 size)
-    {
-        var parentSize = ParentRect()?.rect.size ?? size;
-        sizeDelta = size - (anchorMax - anchorMin) * parentSize;
-    }
-
     /// <summary>Turns a screen point (pixels, y up) into this rectangle's units, relative to the pivot.</summary>
     public Vector2 ScreenToLocal(Vector2 screen) { Refresh(); return Vector2.Transform(screen, ScreenToLocalMatrix); }
 
@@ -62,9 +55,12 @@ public sealed class RectTransform : Component
 
     // ---- layout ---------------------------------------------------------------------------
 
-    internal Rect CachedRect => localRect;
-    internal Matrix3x2 CachedLocalToScreen => localToScreen;
-    internal float CachedScreenScale => MathF.Sqrt(localToScreen.M11 * localToScreen.M11 + localToScreen.M12 * localToScreen.M12);
+    /// <summary>The rectangle in local units as of the last layout pass, without laying out again (for painters walking the tree).</summary>
+    public Rect CachedRect => localRect;
+    /// <summary>Local units to screen pixels as of the last layout pass.</summary>
+    public Matrix3x2 CachedLocalToScreen => localToScreen;
+    /// <summary>Screen pixels per local unit as of the last layout pass.</summary>
+    public float CachedScreenScale => MathF.Sqrt(localToScreen.M11 * localToScreen.M11 + localToScreen.M12 * localToScreen.M12);
     internal bool CachedContains(Vector2 screen) => localRect.Contains(Vector2.Transform(screen, ScreenToLocalMatrix));
 
     /// <summary>Inverted only when a point is tested: most rectangles are laid out every frame and never hit.</summary>

@@ -36,9 +36,6 @@ public abstract class Selectable : UiBehaviour
 
     /// <summary>Held down by at least one pointer.</summary>
     public bool IsPressed => holders.Count > 0;
-    public bool IsHovered => hovers > 0;
-    /// <summary>How many pointers hold the widget now.</summary>
-    public int PressCount => holders.Count;
 
     protected internal override void Awake()
     {

@@ -48,9 +48,6 @@ public sealed class UiEventSystem
 
     bool Captured(PointerState s) => s.captured && (s.down || s.upFrame == frame);
 
-    /// <summary>The widget holding the pointer, if any.</summary>
-    public UiBehaviour? PressTarget(int pointerId) => pointers.TryGetValue(pointerId, out var s) ? s.pressTarget : null;
-
     /// <summary>Lays the widgets out again (the painter calls this after the frame's updates moved them).</summary>
     public void Layout() => Tree.Build();
 

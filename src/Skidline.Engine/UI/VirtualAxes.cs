@@ -9,5 +9,4 @@ public sealed class VirtualAxes
 
     public void Set(string name, float value) => values[name] = Math.Clamp(value, -1f, 1f);
 
-    public bool Has(string name) => values.ContainsKey(name);
 }

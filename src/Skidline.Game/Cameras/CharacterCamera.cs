@@ -34,7 +34,7 @@ public sealed class CharacterCamera : Component
     public float YSensitivity = 4f;
     public bool isMoving;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myTransform = Transform;
         x = Transform.EulerAngles.Y;
@@ -42,7 +42,7 @@ public sealed class CharacterCamera : Component
         y = altitude;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.V)) rotationCamera = !rotationCamera;
         if (!rotationCamera) y = altitude;
@@ -62,7 +62,7 @@ public sealed class CharacterCamera : Component
         x = Mathf.LerpAngle(Transform.EulerAngles.Y, target!.EulerAngles.Y, rotationDampening * dt);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (target == null || mainManager == null) return;
         var input = Input;

@@ -46,9 +46,9 @@ public sealed class CinematicCamera : Component
     bool freshShot = true;
     readonly LensGuard guard = new();
 
-    protected internal override void OnEnable() => freshShot = true;
+    protected override void OnEnable() => freshShot = true;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         FindTransform();
         lens = vehicleCamera?.GetComponent<Camera>();
@@ -62,7 +62,7 @@ public sealed class CinematicCamera : Component
         if (!vehicle.Exists()) vehicle = mainManager.vehicle;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         FindTransform();
         if (lens != null)
@@ -108,7 +108,7 @@ public sealed class CinematicCamera : Component
         return body;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!target.Exists() || vehicleCamera is null) return;
         guard.Restore(vehicleCamera);

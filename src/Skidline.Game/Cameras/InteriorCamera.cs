@@ -38,7 +38,7 @@ public sealed class InteriorCamera : Component
     Rigidbody? body;
     readonly LensGuard guard = new(clearOfCar: false);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         FindTransform();
         lens = vehicleCamera?.GetComponent<Camera>();
@@ -55,7 +55,7 @@ public sealed class InteriorCamera : Component
         if (!chassis.Exists()) chassis = mainManager.chassis;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         FindTransform();
         if (vehicle is null || lens is null) return;
@@ -64,7 +64,7 @@ public sealed class InteriorCamera : Component
         lens.fieldOfView = SeatView.FieldOfView(activeProximity, ratio, boostFov, startFieldOfView);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!target.Exists() || !interior.Exists() || vehicleCamera is null) return;
         var pivot = interior.ParentOrNull;

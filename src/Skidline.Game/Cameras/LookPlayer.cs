@@ -7,9 +7,9 @@ public sealed class LookPlayer : Component
 {
     public Transform? Player;
 
-    protected internal override void Start() => Player = FindWithTag("Player")?.Transform;
+    protected override void Start() => Player = FindWithTag("Player")?.Transform;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Player.Exists()) Transform.LookAt(Player!.Position, Vec.Up);
     }

@@ -11,7 +11,7 @@ public sealed class ProjectorSetup : Component
 
     Projector? projector;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         projector ??= GetComponent<Projector>();
         if (projector == null)

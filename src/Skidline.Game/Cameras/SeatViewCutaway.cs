@@ -25,7 +25,7 @@ public sealed class SeatViewCutaway : Component
     Mesh? wholeShell;
     bool glassWasOn;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var now = CarAround();
         if (now == car) return;
@@ -33,9 +33,9 @@ public sealed class SeatViewCutaway : Component
         if (now != null) Apply(now);
     }
 
-    protected internal override void OnDisable() => Restore();
+    protected override void OnDisable() => Restore();
 
-    protected internal override void OnDestroy() => Restore();
+    protected override void OnDestroy() => Restore();
 
     Transform? CarAround()
     {

@@ -56,9 +56,9 @@ public sealed class VehicleCamera : Component
     Transform? bodyOwner;
     readonly LensGuard guard = new();
 
-    protected internal override void Awake() => configuredDistance = distance;
+    protected override void Awake() => configuredDistance = distance;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         FindTransform();
         middleScreenArea = new Vector4(0.25f * Input.ScreenWidth, 0.25f * Input.ScreenHeight, 0.5f * Input.ScreenWidth, 0.5f * Input.ScreenHeight);
@@ -79,7 +79,7 @@ public sealed class VehicleCamera : Component
         return view;
     }
 
-    protected internal override void FixedUpdate() => SpeedStep(Time.DeltaTime);
+    protected override void FixedUpdate() => SpeedStep(Time.DeltaTime);
 
     /// <summary>Physics step: boost widening, speed-dependent view and distance, roll.</summary>
     internal void SpeedStep(float dt)
@@ -119,7 +119,7 @@ public sealed class VehicleCamera : Component
         return body;
     }
 
-    protected internal override void LateUpdate() => ViewStep(Time.DeltaTime);
+    protected override void LateUpdate() => ViewStep(Time.DeltaTime);
 
     /// <summary>Frame step after everything moved: zoom input, then place the camera where it wants to be, then keep it out of walls.</summary>
     internal void ViewStep(float dt)

@@ -55,7 +55,7 @@ public sealed class CharacterControls : Component
     public const int WalkerLayer = Layers.IgnoreRaycast;
     const int NotWalkers = ~(1 << WalkerLayer);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         m_CharacterController ??= GetComponent<CharacterController>();
         if (m_Camera == null) m_Camera = GetComponentInChildren<Engine.Rendering.Camera>(true)?.Transform;
@@ -72,19 +72,19 @@ public sealed class CharacterControls : Component
         m_MouseLook.mainManager ??= mainManager;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // Shown again (after the roster or the door moved it), the look starts from where the walker now faces.
         if (m_Camera != null) m_MouseLook.Init(Transform, m_Camera);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A hidden walker never keeps the pointer captured.
         if (World.Application.CursorLocked) World.Application.CursorLocked = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var cc = m_CharacterController;
         if (cc == null || mainManager == null) return;
@@ -112,7 +112,7 @@ public sealed class CharacterControls : Component
         if (cc.center != center) cc.center = center;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         var cc = m_CharacterController;
         if (cc == null || mainManager == null) return;
@@ -217,7 +217,7 @@ public sealed class CharacterControls : Component
         }
     }
 
-    protected internal override void OnControllerColliderHit(ControllerColliderHit hit)
+    protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         if (m_CollisionFlags == CollisionFlags.Below) return;
         var body = hit.rigidbody;

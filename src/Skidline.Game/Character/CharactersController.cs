@@ -16,12 +16,12 @@ public sealed class CharactersController : Component
     public bool changeCharacter = true;
     public GameObject? whichCharacter;
 
-    protected internal override void Start() => whichCharacter = character0;
+    protected override void Start() => whichCharacter = character0;
 
     /// <summary>Switches to the other walker (the on-screen switch and key C call it).</summary>
     public void QueryCharacter() => changeCharacter = !changeCharacter;
 
-    protected internal override void Update() => Roster();
+    protected override void Update() => Roster();
 
     /// <summary>Shows the chosen walker and brings the other to its place.</summary>
     public void Roster()

@@ -34,7 +34,7 @@ public sealed class IKInteractionControlling : Component
 
     const float LookSlidePerSteer = 0.2f;
 
-    protected internal override void Awake() => FindCollaborators();
+    protected override void Awake() => FindCollaborators();
 
     void FindCollaborators()
     {
@@ -42,12 +42,12 @@ public sealed class IKInteractionControlling : Component
         mainManager = FindWithTag(MainManager.ManagerTag)?.GetComponent<MainManager>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (bonnets != null && vehicle != null) bonnets.SetParent(vehicle.Transform, true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (mainManager == null)
         {
@@ -83,7 +83,7 @@ public sealed class IKInteractionControlling : Component
         if (glasses.Count > 1 && glasses[1] != null && glasses[1].ActiveSelf != isInteraction) glasses[1].SetActive(isInteraction);
     }
 
-    protected internal override void OnAnimatorIK(int layerIndex)
+    protected override void OnAnimatorIK(int layerIndex)
     {
         if (Animator == null || !isActive || IKLooking.Count < 4) return;
         bool interior = mainManager != null && mainManager.CameraTypeChoise == MainManager.CameraType.Interior;

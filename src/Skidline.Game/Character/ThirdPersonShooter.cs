@@ -71,7 +71,7 @@ public sealed class ThirdPersonShooter : Component
     /// <summary>Seconds after its creation that the game's clock said "now" for the last update.</summary>
     float now;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         moveDirection = Transform.Forward;
         _animation = GetComponentInChildren<Player>(true);
@@ -83,7 +83,7 @@ public sealed class ThirdPersonShooter : Component
 
     public float CalculateJumpVerticalSpeed(float targetJumpHeight) => MathF.Sqrt(2f * targetJumpHeight * gravity);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var cc = controller;
         if (cc == null || mainManager == null) return;

@@ -16,7 +16,7 @@ public sealed class WalkerFigure : Component
     const float FadeSeconds = 0.25f;
     const float StandingSpeed = 0.3f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var w = walker;
         var cc = w?.m_CharacterController;

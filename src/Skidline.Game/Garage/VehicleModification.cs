@@ -41,7 +41,7 @@ public class VehicleModification : Component
     public float wheelSide;
     public string sceneName = "Garage";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         vehicle = GetComponentInParent<VehicleController>();
         sceneName = World.Scenes.ActiveScene.Name;

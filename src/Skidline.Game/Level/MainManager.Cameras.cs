@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
+using Skidline.Game.Level.Weather;
 
 namespace Skidline.Game.Level;
 

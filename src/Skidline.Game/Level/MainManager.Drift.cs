@@ -120,7 +120,7 @@ public partial class MainManager
     int storedDriftMoney;
 
     /// <summary>Closing the game ends the visit too, so the money banked so far is kept.</summary>
-    protected internal override void OnApplicationQuit() => SaveDatabase();
+    protected override void OnApplicationQuit() => SaveDatabase();
 
     /// <summary>Frame pass: the rating label follows the running score's band.</summary>
     void WriteDriftRating()

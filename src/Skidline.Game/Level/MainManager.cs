@@ -112,11 +112,11 @@ public partial class MainManager : Component
 
     bool IsTurkish => language == "Turkish";
 
-    protected internal override void Awake() => OnCreated();
+    protected override void Awake() => OnCreated();
 
-    protected internal override void Start() => BeforeFirstFrame();
+    protected override void Start() => BeforeFirstFrame();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Controls();
         HoldPause();
@@ -126,7 +126,7 @@ public partial class MainManager : Component
         Language();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         SetAxis();
         Configurations();

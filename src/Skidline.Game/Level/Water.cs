@@ -11,9 +11,9 @@ public sealed class Water : Component
 
     MeshRenderer? surface;
 
-    protected internal override void Awake() => surface = GetComponent<MeshRenderer>();
+    protected override void Awake() => surface = GetComponent<MeshRenderer>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (surface is null) return;
         surface.Material.MainTextureOffset = new Vector2(DriftPerSecond * Time.Time, 0f);

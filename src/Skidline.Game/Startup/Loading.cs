@@ -80,7 +80,7 @@ public sealed class Loading : Component
         return slot.Loader;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var op = loadingOperation;
         if (op == null && pending) return;

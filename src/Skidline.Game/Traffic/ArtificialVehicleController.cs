@@ -73,7 +73,7 @@ public sealed partial class ArtificialVehicleController : Component
     // Every physics wheel under the car, found once (the suspension pass tunes all of them).
     WheelCollider[] allWheels = Array.Empty<WheelCollider>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         setSuspensionDistance = false;
         currentSteerAngle = steerAngle;
@@ -121,7 +121,7 @@ public sealed partial class ArtificialVehicleController : Component
         return false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (sceneFault != null) return;
         UpdateLights();
@@ -129,7 +129,7 @@ public sealed partial class ArtificialVehicleController : Component
         ResetVehicle();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (sceneFault != null) return;
         FollowPath();

@@ -39,7 +39,7 @@ public sealed class IntelligenceCarController : Component
     // The "Task" note goes to the log once each time the ray comes upon one, not every frame it stays there.
     bool sawTask;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (EngineSound != null) EngineSound.Enabled = false;
         _EnginePower = EnginePower;
@@ -53,7 +53,7 @@ public sealed class IntelligenceCarController : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         MovingSettings();
         AudioSettings();

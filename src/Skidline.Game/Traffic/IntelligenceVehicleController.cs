@@ -46,7 +46,7 @@ public sealed class IntelligenceVehicleController : Component
     /// <summary>How many stopping colliders are inside the volume.</summary>
     public int StoppersInside => insideCount;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rb = GetComponent<Rigidbody>();
         if (rb != null)
@@ -62,7 +62,7 @@ public sealed class IntelligenceVehicleController : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         UpdateEngineSound();
         UpdateLights();
@@ -104,14 +104,14 @@ public sealed class IntelligenceVehicleController : Component
         motorTorque = Math.Clamp(motorTorque + dt * (isMoving ? Acceleration : -Deceleration), 0f, maxMotorTorque);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsStopping(other) || Contains(other)) return;
         if (insideCount < MaxInside) inside[insideCount++] = other;
         isMoving = false;
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         for (int i = 0; i < insideCount; i++)
         {

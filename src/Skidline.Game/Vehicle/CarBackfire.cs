@@ -24,7 +24,7 @@ public sealed class CarBackfire : Component
     public Rigidbody? carRigidbody;
     public bool wasFullThrottle;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         wheelColliders = GetComponentsInChildren<WheelCollider>(includeInactive: true);
         carRigidbody = GetComponent<Rigidbody>();
@@ -32,7 +32,7 @@ public sealed class CarBackfire : Component
             World.Log.Error(MissingPartsError);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float speed = carRigidbody?.Velocity.Length() ?? 0f;
         float throttle = Input.GetAxis("Vertical");

@@ -13,22 +13,46 @@ public readonly record struct HandlingPreset(
     public static readonly HandlingPreset[] All =
     {
         // Simulator
-        new(40, 1, 10, 10, 100, 0.05f, 1.5f, true, true, true, true, 0.5f, 0.5f, 0.4f, 0.1f, 2f,
-            0.4f, 1, 0.8f, 0.75f, 1.75f, 0.25f, 1, 0.5f, 0.75f, 2f),
+        new(SteeringAngleStart: 40, MinSteerSpeed: 1, MaxSteerSpeed: 10, SteeringLock: 10, SteeringSensitivity: 100,
+            Drag: 0.05f, AngularDrag: 1.5f,
+            AntiLockBrakeOn: true, ElectronicStabilityOn: true, SteerHelperOn: true, TractionHelperOn: true,
+            AntiLockBrake: 0.5f, ElectronicStability: 0.5f, SteerHelper: 0.4f, TractionHelper: 0.1f, WheelStiffness: 2f,
+            ForwardExtremumSlip: 0.4f, ForwardExtremumValue: 1, ForwardAsymptoteSlip: 0.8f, ForwardAsymptoteValue: 0.75f, ForwardStiffness: 1.75f,
+            SideExtremumSlip: 0.25f, SideExtremumValue: 1, SideAsymptoteSlip: 0.5f, SideAsymptoteValue: 0.75f, SideStiffness: 2f),
         // Drift
-        new(30, 10, 10, 10, 100, 0.05f, 0.75f, true, false, false, false, 0.5f, 0.5f, 0.15f, 0.1f, 1f,
-            0.4f, 1, 0.8f, 0.5f, 1.75f, 0.25f, 1, 0.5f, 0.75f, 1f),
+        new(SteeringAngleStart: 30, MinSteerSpeed: 10, MaxSteerSpeed: 10, SteeringLock: 10, SteeringSensitivity: 100,
+            Drag: 0.05f, AngularDrag: 0.75f,
+            AntiLockBrakeOn: true, ElectronicStabilityOn: false, SteerHelperOn: false, TractionHelperOn: false,
+            AntiLockBrake: 0.5f, ElectronicStability: 0.5f, SteerHelper: 0.15f, TractionHelper: 0.1f, WheelStiffness: 1f,
+            ForwardExtremumSlip: 0.4f, ForwardExtremumValue: 1, ForwardAsymptoteSlip: 0.8f, ForwardAsymptoteValue: 0.5f, ForwardStiffness: 1.75f,
+            SideExtremumSlip: 0.25f, SideExtremumValue: 1, SideAsymptoteSlip: 0.5f, SideAsymptoteValue: 0.75f, SideStiffness: 1f),
         // Arcade
-        new(40, 5, 10, 10, 100, 0.05f, 1.75f, true, false, false, true, 0.5f, 0.07f, 0.75f, 0.25f, 2f,
-            0.4f, 1, 0.8f, 0.5f, 1.75f, 0.2f, 1, 0.5f, 0.75f, 2f),
+        new(SteeringAngleStart: 40, MinSteerSpeed: 5, MaxSteerSpeed: 10, SteeringLock: 10, SteeringSensitivity: 100,
+            Drag: 0.05f, AngularDrag: 1.75f,
+            AntiLockBrakeOn: true, ElectronicStabilityOn: false, SteerHelperOn: false, TractionHelperOn: true,
+            AntiLockBrake: 0.5f, ElectronicStability: 0.07f, SteerHelper: 0.75f, TractionHelper: 0.25f, WheelStiffness: 2f,
+            ForwardExtremumSlip: 0.4f, ForwardExtremumValue: 1, ForwardAsymptoteSlip: 0.8f, ForwardAsymptoteValue: 0.5f, ForwardStiffness: 1.75f,
+            SideExtremumSlip: 0.2f, SideExtremumValue: 1, SideAsymptoteSlip: 0.5f, SideAsymptoteValue: 0.75f, SideStiffness: 2f),
         // Fun
-        new(40, 9, 10, 8, 100, 0.05f, 0.25f, true, false, true, false, 0.5f, 0.5f, 0.5f, 0.1f, 1.5f,
-            0.4f, 1, 0.8f, 0.75f, 1.75f, 0.25f, 1, 0.5f, 0.75f, 1.5f),
+        new(SteeringAngleStart: 40, MinSteerSpeed: 9, MaxSteerSpeed: 10, SteeringLock: 8, SteeringSensitivity: 100,
+            Drag: 0.05f, AngularDrag: 0.25f,
+            AntiLockBrakeOn: true, ElectronicStabilityOn: false, SteerHelperOn: true, TractionHelperOn: false,
+            AntiLockBrake: 0.5f, ElectronicStability: 0.5f, SteerHelper: 0.5f, TractionHelper: 0.1f, WheelStiffness: 1.5f,
+            ForwardExtremumSlip: 0.4f, ForwardExtremumValue: 1, ForwardAsymptoteSlip: 0.8f, ForwardAsymptoteValue: 0.75f, ForwardStiffness: 1.75f,
+            SideExtremumSlip: 0.25f, SideExtremumValue: 1, SideAsymptoteSlip: 0.5f, SideAsymptoteValue: 0.75f, SideStiffness: 1.5f),
         // Driver
-        new(30, 15, 20, 7, 100, 0.05f, 0.75f, true, true, false, false, 0.5f, 0.02f, 0.4f, 0.1f, 3f,
-            0.4f, 1, 0.8f, 0.75f, 1.5f, 0.25f, 1, 0.5f, 0.75f, 3f),
+        new(SteeringAngleStart: 30, MinSteerSpeed: 15, MaxSteerSpeed: 20, SteeringLock: 7, SteeringSensitivity: 100,
+            Drag: 0.05f, AngularDrag: 0.75f,
+            AntiLockBrakeOn: true, ElectronicStabilityOn: true, SteerHelperOn: false, TractionHelperOn: false,
+            AntiLockBrake: 0.5f, ElectronicStability: 0.02f, SteerHelper: 0.4f, TractionHelper: 0.1f, WheelStiffness: 3f,
+            ForwardExtremumSlip: 0.4f, ForwardExtremumValue: 1, ForwardAsymptoteSlip: 0.8f, ForwardAsymptoteValue: 0.75f, ForwardStiffness: 1.5f,
+            SideExtremumSlip: 0.25f, SideExtremumValue: 1, SideAsymptoteSlip: 0.5f, SideAsymptoteValue: 0.75f, SideStiffness: 3f),
         // Default
-        new(40, 1, 10, 10, 100, 0.05f, 0.85f, false, false, false, false, 0.5f, 0.5f, 0.4f, 0.1f, 2f,
-            0.4f, 1, 0.8f, 0.75f, 1.75f, 0.25f, 1, 0.5f, 0.75f, 2f),
+        new(SteeringAngleStart: 40, MinSteerSpeed: 1, MaxSteerSpeed: 10, SteeringLock: 10, SteeringSensitivity: 100,
+            Drag: 0.05f, AngularDrag: 0.85f,
+            AntiLockBrakeOn: false, ElectronicStabilityOn: false, SteerHelperOn: false, TractionHelperOn: false,
+            AntiLockBrake: 0.5f, ElectronicStability: 0.5f, SteerHelper: 0.4f, TractionHelper: 0.1f, WheelStiffness: 2f,
+            ForwardExtremumSlip: 0.4f, ForwardExtremumValue: 1, ForwardAsymptoteSlip: 0.8f, ForwardAsymptoteValue: 0.75f, ForwardStiffness: 1.75f,
+            SideExtremumSlip: 0.25f, SideExtremumValue: 1, SideAsymptoteSlip: 0.5f, SideAsymptoteValue: 0.75f, SideStiffness: 2f),
     };
 }

@@ -19,13 +19,13 @@ public sealed class HydraulicSystem : Component
     public float[] originalSuspensionDistances = Array.Empty<float>();
     public AudioSource? hydraulicSound;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         originalSuspensionDistances = new float[wheelColliders.Count];
         for (int i = 0; i < wheelColliders.Count; i++) originalSuspensionDistances[i] = wheelColliders[i].suspensionDistance;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float m = maxSuspensionHeight;
         // The first held key wins: the whole car before either side.

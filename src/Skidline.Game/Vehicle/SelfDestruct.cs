@@ -15,9 +15,9 @@ public sealed class SelfDestruct : Component
     ParticleSystem? emitter;
     bool scheduled;
 
-    protected internal override void Start() => emitter = GetComponent<ParticleSystem>();
+    protected override void Start() => emitter = GetComponent<ParticleSystem>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (scheduled) return;
         // An object with no emitter has nothing to wait for.

@@ -61,7 +61,7 @@ public sealed class Skidmarks : Component
     /// <summary>The mesh the marks are drawn with.</summary>
     public Mesh? MarkMesh => mesh;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         skidmarks = new MarkSection[Math.Max(maxMarks, 1)];
         maxMarks = skidmarks.Length;
@@ -151,7 +151,7 @@ public sealed class Skidmarks : Component
     public bool IsDrawable(in MarkSection section) =>
         section.lastIndex != -1 && section.lastIndex > numMarks - maxMarks;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (updated) RebuildMesh();
     }

@@ -181,8 +181,10 @@ public sealed partial class VehicleController
         }
     }
 
+    protected override void OnCollisionEnter(Collision collision) => OnImpact(collision);
+
     /// <summary>A hard enough impact plays the crash sound and throws sparks at every contact.</summary>
-    protected internal override void OnCollisionEnter(Collision collision)
+    internal void OnImpact(Collision collision)
     {
         if (collision.relativeVelocity.Length() <= CrashSpeed) return;
         for (int i = 0; i < collision.ContactCount; i++)

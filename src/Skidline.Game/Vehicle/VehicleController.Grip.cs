@@ -1,4 +1,5 @@
 using Skidline.Game.Level;
+using Skidline.Game.Level.Weather;
 
 namespace Skidline.Game.Vehicle;
 

@@ -169,7 +169,7 @@ public sealed partial class VehicleController : Component
 
     const float PhysicsStepSeconds = 0.02f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         carRigidbody = GetComponent<Rigidbody>();
         SetWallContact();
@@ -177,7 +177,7 @@ public sealed partial class VehicleController : Component
         Time.FixedDeltaTime = PhysicsStepSeconds;
     }
 
-    protected internal override void Start() => StartUp();
+    protected override void Start() => StartUp();
 
     /// <summary>The start-up step: caches, per-wheel arrays, indicator lamps and the gear tables.</summary>
     internal void StartUp()
@@ -198,7 +198,7 @@ public sealed partial class VehicleController : Component
         if (carRigidbody != null) carRigidbody.maxAngularVelocity = maxAngularVelocity;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Controls();
         ShiftGears();
@@ -210,7 +210,7 @@ public sealed partial class VehicleController : Component
         ResetVehicle();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         RoadGrip();
         Steer();

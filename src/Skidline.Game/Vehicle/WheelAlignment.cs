@@ -45,14 +45,14 @@ public sealed class WheelAlignment : Component
 
     enum Ground { Tarmac, Soft, Other }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         carRigidbody = GetComponentInParent<Rigidbody>();
         vehicleController = GetComponentInParent<VehicleController>();
         skidmarks = World.FindObjectOfType<Skidmarks>();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (vehicleController == null) return;
         asphaltParticleFX = vehicleController.asphaltParticleFX;
@@ -71,9 +71,9 @@ public sealed class WheelAlignment : Component
 
     bool Spinning => vehicleController != null && vehicleController.spinNeutral;
 
-    protected internal override void Update() => WheelSlip();
+    protected override void Update() => WheelSlip();
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (wheelCollider == null) return;
         WheelUpdate();

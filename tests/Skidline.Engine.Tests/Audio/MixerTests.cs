@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
 
 namespace Skidline.Engine.Tests.Audio;
 
@@ -153,6 +154,36 @@ public class MixerTests
         src.Enabled = false;
         Assert.Equal(0f, Peak(Render(world, 100)));
         Assert.False(src.IsPlaying);
+    }
+
+    sealed class SlideInLateUpdate : Component
+    {
+        public Vector3 to;
+        protected internal override void LateUpdate() => Transform.Position = to;
+    }
+
+    [Fact]
+    public void Without_a_window_sounds_are_heard_from_the_top_camera_where_it_ends_the_frame()
+    {
+        var (world, src) = Source(Constant(0.5f, 1000), s => { s.loop = true; s.spatialBlend = 1; s.minDistance = 1; s.maxDistance = 100; });
+        src.Transform.Position = new Vector3(10, 0, 0);
+        src.Play();
+        world.Listener.Position = new Vector3(-50, 0, 0);
+        world.Tick(0.02f);
+        Assert.Equal(new Vector3(-50, 0, 0), world.Listener.Position);   // no camera: left where it was
+
+        world.CreateObject("low camera").AddComponent<Camera>(c => c.depth = 0);
+        var top = world.CreateObject("top camera");
+        top.AddComponent<Camera>(c => c.depth = 1);
+        top.Transform.Rotation = Rot.Euler(0, 90, 0);
+        top.AddComponent<SlideInLateUpdate>(m => m.to = new Vector3(8, 0, 0));
+        world.Tick(0.02f);
+        Assert.Equal(new Vector3(8, 0, 0), world.Listener.Position);
+        Assert.Equal(top.Transform.Rotation, world.Listener.Rotation);
+        // 2 m straight ahead of the camera's new spot: half as loud, centred.
+        var heard = Render(world, 10);
+        Assert.Equal(heard[0], heard[1], 4);
+        Assert.InRange(heard[0], 0.5f / 2 * 0.9f, 0.5f / 2 * 1.1f);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.Content.Meshes;
 using Color = Skidline.Engine.Rendering.Color;
 
 namespace Skidline.Game.Tests.Content;

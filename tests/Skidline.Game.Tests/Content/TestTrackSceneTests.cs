@@ -4,6 +4,7 @@ using Skidline.Engine.Input;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Tests.Scenarios;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Content.Levels.TestTrack;
 
 namespace Skidline.Game.Tests.Content;
 

@@ -195,7 +195,7 @@ public class VehicleFeedbackTests
         var car = g.Car;
         if (!withSound) car.crashSound = null;
         var points = new[] { new Vector3(1, 0.3f, 2), new Vector3(1, 0.5f, 2.2f), new Vector3(1, 0.3f, -2), new Vector3(1, 0.6f, 0) };
-        car.OnCollisionEnter(Impact(speed, points));
+        car.OnImpact(Impact(speed, points));
         g.Frame();
 
         Assert.Equal(sparks, SparkCopies(g.World));

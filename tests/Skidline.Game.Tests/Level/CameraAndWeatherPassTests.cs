@@ -5,6 +5,8 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Cameras;
+using Skidline.Game.Level.Weather;
 using static Skidline.Game.Level.MainManager;
 
 namespace Skidline.Game.Tests.Level;

@@ -6,6 +6,7 @@ using Skidline.Game.Content.Scenes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.State;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Game.Tests.Scenarios;
 

@@ -2,6 +2,7 @@ using Skidline.Engine.Input;
 using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Game.Tests.Scenarios;
 

@@ -4,6 +4,8 @@ using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
+using Skidline.Game.Content.Hud;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Game.Tests.Scenarios;
 

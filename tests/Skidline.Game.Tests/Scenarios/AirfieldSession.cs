@@ -5,6 +5,7 @@ using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.State;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Game.Tests.Scenarios;
 

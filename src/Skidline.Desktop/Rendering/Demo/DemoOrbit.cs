@@ -11,7 +11,7 @@ sealed class DemoOrbit : Component
     public float degreesPerSecond = 60f;
     public float bobHeight;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float a = (Time.Time * degreesPerSecond) * Mathf.Deg2Rad;
         Transform.Position = centre + new Vector3(MathF.Sin(a) * radius, bobHeight * MathF.Sin(a * 3f), MathF.Cos(a) * radius);

@@ -16,7 +16,7 @@ sealed class DemoStrip : Component
 
     Mesh? mesh;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var r = GetComponent<MeshRenderer>();
         if (r == null) return;
@@ -30,7 +30,7 @@ sealed class DemoStrip : Component
         r.mesh = mesh;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (mesh == null) return;
         var v = mesh.Vertices; var n = mesh.Normals; var c = mesh.Colors; var uv = mesh.Uv; var t = mesh.Triangles;

@@ -1,10 +1,12 @@
 namespace Skidline.Engine.Audio.Synth;
 
 /// <summary>Building blocks for the synthesised sounds: noise, filters, envelopes and seamless loops.</summary>
-static class Synth
+public static class Synth
 {
+    /// <summary>Samples a second of every synthesised clip.</summary>
     public const int Rate = 22050;
 
+    /// <summary>A silent buffer <paramref name="seconds"/> long (at least one sample).</summary>
     public static float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * Rate))];
 
     /// <summary>White noise in −1..1.</summary>
@@ -107,5 +109,6 @@ static class Synth
         return x;
     }
 
+    /// <summary>Wraps finished samples as a clip at <see cref="Rate"/>.</summary>
     public static AudioClip Clip(string name, float[] samples) => new(name, samples, Rate);
 }

@@ -1,4 +1,7 @@
 using Skidline.Engine.Core;
+using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.Kit;
+using Skidline.Game.Content.Levels.TestTrack;
 
 namespace Skidline.Game.Content.Scenes;
 
@@ -10,10 +13,9 @@ public static class SceneCatalog
         world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
         TestTrackScene.Register(world);
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
-        world.Scenes.Register(AirfieldScene.Name, static (w, s) =>
-            AirfieldScene.Build(w, s, w.Services.Get<State.GameOptions>()?.TouchControls ?? false));
-        world.Scenes.Register(AirfieldWeatherVariants.RainName, AirfieldWeatherVariants.BuildRain);
-        world.Scenes.Register(AirfieldWeatherVariants.SnowName, AirfieldWeatherVariants.BuildSnow);
+        DrivingLevelKit.Register(world, AirfieldScene.Level);
+        DrivingLevelKit.Register(world, AirfieldWeatherVariants.Rain);
+        DrivingLevelKit.Register(world, AirfieldWeatherVariants.Snow);
     }
 
     // Until the start scene and the garage exist, the game opens straight onto the first driving
@@ -30,7 +32,7 @@ sealed class FirstLevelHandOver : Component
 {
     static readonly string[] Candidates = { "Airfield", TestTrackScene.Name };
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var name in Candidates)
         {

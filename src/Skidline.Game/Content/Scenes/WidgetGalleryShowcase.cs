@@ -20,9 +20,9 @@ public sealed class WidgetGalleryShowcase : Component
     readonly string log = "Console: the newest errors come first\nNetwork check failed: timeout after 5 s\nKayıt dosyası bozuk; yedek kullanıldı (ÇĞİÖŞÜ çğıöşü)\nAd failed to load: no fill";
     static readonly GuiStyle ConsoleStyle = new() { fontSize = 15f };
 
-    protected internal override void Start() => dropdown?.Show();
+    protected override void Start() => dropdown?.Show();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (wheel != null)
         {
@@ -45,7 +45,7 @@ public sealed class WidgetGalleryShowcase : Component
         }
     }
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         var input = World.Input;
         World.Gui().TextArea(new Rect(445f, 10f, input.ScreenWidth - 790f, input.ScreenHeight - 600f), log, ConsoleStyle);

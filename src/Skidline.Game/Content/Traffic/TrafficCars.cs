@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
-using Skidline.Engine.Audio.Synth;
+using Skidline.Game.Content.Sounds;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;

@@ -17,7 +17,7 @@ public sealed class DestroySkidTrail : Component
     public float fadeDuration;
     public float startAlpha;
 
-    protected internal override void Start() => StartSequence(FadeWhenDetached());
+    protected override void Start() => StartSequence(FadeWhenDetached());
 
     IEnumerator FadeWhenDetached()
     {

@@ -16,8 +16,8 @@ public sealed class LampGlow : Component
     public Mesh?[] meshes = new Mesh?[8];
     int shown = -1;
 
-    protected internal override void Start() => Refresh();
-    protected internal override void LateUpdate() => Refresh();
+    protected override void Start() => Refresh();
+    protected override void LateUpdate() => Refresh();
 
     /// <summary>Matches the drawn lenses to the groups showing now.</summary>
     public void Refresh()

@@ -20,7 +20,7 @@ public sealed class LampHaloFacing : Component
     Material? look;
     RenderRegistry? registry;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         registry = RenderRegistry.Of(World);
         // Every car made from one template would share the halo's material; each lamp needs its own tint.
@@ -30,7 +30,7 @@ public sealed class LampHaloFacing : Component
         ps.material = look;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var camera = registry?.TopCamera();
         if (look == null || camera == null) return;

@@ -3,6 +3,7 @@ using Skidline.Engine.Audio;
 using Skidline.Engine.Audio.Synth;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Sounds;
 
 namespace Skidline.Game.Vehicle.Effects;
 

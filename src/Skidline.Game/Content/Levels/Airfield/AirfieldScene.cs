@@ -1,0 +1,29 @@
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Levels.Kit;
+
+namespace Skidline.Game.Content.Levels.Airfield;
+
+/// <summary>
+/// The "Airfield" driving level: the airfield's ground, buildings and traffic turned into a level
+/// by the driving-level kit.
+/// </summary>
+public static class AirfieldScene
+{
+    public const string Name = "Airfield";
+    public const string ManagerName = DrivingLevelKit.ManagerName;
+    public const string StartMarkerName = DrivingLevelKit.StartMarkerName;
+    public const string DoorPointName = DrivingLevelKit.DoorPointName;
+
+    /// <summary>Far sky colour behind everything, matched by the renderer's fog.</summary>
+    static readonly Color Sky = new(0.56f, 0.72f, 0.90f);
+
+    public static readonly DrivingLevel Level = new(Name, BuildWorld, AirfieldWorld.StartPosition, Sky);
+
+    /// <summary>The ground, buildings and props, then the traffic on the loop road, runway and taxiways.</summary>
+    static IEnumerable<float> BuildWorld(World world)
+    {
+        foreach (float p in AirfieldWorld.Build(world)) yield return p;
+        AirfieldTraffic.Build(world);
+    }
+}

@@ -1,0 +1,14 @@
+using Skidline.Game.Content.Levels.Kit;
+using Skidline.Game.Level;
+
+namespace Skidline.Game.Content.Levels.Airfield;
+
+/// <summary>The airfield under other skies: the same level built with rain or with snow.</summary>
+public static class AirfieldWeatherVariants
+{
+    public const string RainName = "Airfield Rain";
+    public const string SnowName = "Airfield Snow";
+
+    public static readonly DrivingLevel Rain = AirfieldScene.Level with { Name = RainName, Weather = MainManager.WeatherType.Rainy };
+    public static readonly DrivingLevel Snow = AirfieldScene.Level with { Name = SnowName, Weather = MainManager.WeatherType.Snowy };
+}

@@ -1,0 +1,408 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Physics;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Level;
+using Skidline.Game.Content.Meshes;
+
+namespace Skidline.Game.Content.Levels.Airfield;
+
+/// <summary>
+/// The airfield itself: grass all round, a long runway, taxiways to a wide apron with a
+/// cone-marked drift zone, a loop road, a banked turn, a dirt track, ramps, hangars, a control
+/// tower, lamp posts, barriers, a pond, a fence that keeps the car in, and a tree line and hills
+/// on the horizon under a low sun.
+/// </summary>
+public static class AirfieldWorld
+{
+    public const string AsphaltTag = "Asphalt";
+    public const string GrassTag = "Grass";
+    public const string DirtTag = "Dirt";
+
+    /// <summary>Where the car starts, on the apron, facing the drift zone (+z).</summary>
+    public static readonly Vector3 StartPosition = new(120f, 0.6f, -70f);
+    public static readonly Vector3 DriftZoneCentre = new(120f, 0f, 10f);
+    public const float DriftZoneRadius = 30f;
+
+    const float FieldHalf = 700f;
+    const float FenceHalf = 600f;
+    const float GrassY = 0f, RoadY = 0.03f, PaintY = 0.045f;
+    const float RoadUv = 0.125f;
+
+    static readonly Color White = new(0.95f, 0.95f, 0.92f);
+    static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
+
+    public static IEnumerable<float> Build(World world)
+    {
+        var root = world.CreateObject("Airfield");
+
+        Sun(world, root.Transform);
+        yield return 0.05f;
+
+        // Each surface is drawn from finely tiled geometry (for lighting) but collides with as
+        // few triangles as its shape allows: every static triangle costs physics time each step.
+        var grass = new Surfaces();
+        grass.Ground(new Vector3(0, GrassY, 0), FieldHalf * 2, FieldHalf * 2, 0.1f, lookTile: 100f);
+        Surface(world, root.Transform, "Grass", GrassTag, grass, Textured(AirfieldTextures.Grass(), 0.9f));
+        yield return 0.15f;
+
+        var asphalt = new Surfaces();
+        // runway, apron, two taxiways, the road to the loop and the loop itself
+        asphalt.Ground(new Vector3(0, RoadY, 0), 60f, 900f, RoadUv);
+        asphalt.Ground(new Vector3(170f, RoadY, 0), 220f, 260f, RoadUv);
+        asphalt.Ground(new Vector3(45f, RoadY, 90f), 30f, 20f, RoadUv);
+        asphalt.Ground(new Vector3(45f, RoadY, -90f), 30f, 20f, RoadUv);
+        asphalt.Both(m => m.Strip(new Vector3(-30f, RoadY, 0), new Vector3(-128f, RoadY, 0), 14f, Color.White, RoadUv));
+        asphalt.Ring(new Vector3(-250f, RoadY + 0.005f, 0), 110f, 124f, 0f, 360f, 96, RoadUv);
+        // The banked turn wraps round the south end of the runway; its middle is a flat pad.
+        asphalt.Ring(new Vector3(0, RoadY, -450f), 0.5f, 34f, 90f, 270f, 24, RoadUv);
+        asphalt.Ring(new Vector3(0, RoadY, -450f), 34f, 50f, 90f, 270f, 32, RoadUv, bankDegrees: 10f);
+        // ramps on the runway: a long kicker and a short steep one
+        asphalt.Both(m => m.Ramp(new Vector3(-12f, RoadY, 140f), 10f, 14f, 1.8f, 0f, Color.White, RoadUv));
+        asphalt.Both(m => m.Ramp(new Vector3(12f, RoadY, 240f), 8f, 8f, 1.4f, 0f, Color.White, RoadUv));
+        Surface(world, root.Transform, "Asphalt", AsphaltTag, asphalt, Textured(AirfieldTextures.Asphalt(), 1f));
+        yield return 0.3f;
+
+        var dirt = new Surfaces();
+        dirt.Both(m => m.Strip(new Vector3(200f, RoadY, -125f), new Vector3(272f, RoadY, -290f), 10f, Color.White, RoadUv));
+        dirt.Ring(new Vector3(320f, RoadY + 0.005f, -300f), 42f, 54f, 0f, 360f, 64, RoadUv);
+        Surface(world, root.Transform, "Dirt Track", DirtTag, dirt, Textured(AirfieldTextures.Dirt(), 1f));
+        yield return 0.4f;
+
+        Markings(world, root.Transform);
+        yield return 0.5f;
+
+        Buildings(world, root.Transform);
+        yield return 0.65f;
+
+        Props(world, root.Transform);
+        yield return 0.8f;
+
+        Pond(world, root.Transform);
+        Boundary(world, root.Transform);
+        Horizon(world, root.Transform);
+        yield return 1f;
+    }
+
+    static Material Textured(Texture2D texture, float brightness) => new("ground")
+    {
+        MainTexture = texture,
+        Color = new Color(brightness, brightness, brightness),
+    };
+
+    static Material Painted() => new("painted") { UseVertexColor = true };
+
+    /// <summary>A drivable surface, tagged for the tyres: one mesh to draw and a coarser one to collide with.</summary>
+    static GameObject Surface(World world, Transform parent, string name, string tag, Surfaces geometry, Material material)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Tag = tag;
+        var look = geometry.Look.ToMesh(name);
+        var solid = geometry.Solid.ToMesh(name + " collision");
+        go.AddComponent<MeshRenderer>(r => { r.mesh = look; r.SharedMaterial = material; r.castShadows = false; });
+        go.AddComponent<MeshCollider>(c => c.sharedMesh = solid);
+        return go;
+    }
+
+    /// <summary>The drawn and the collision geometry of one surface, built side by side.</summary>
+    sealed class Surfaces
+    {
+        public readonly SceneMeshes Look = new(), Solid = new();
+
+        public void Both(Action<SceneMeshes> build) { build(Look); build(Solid); }
+
+        public void Ground(Vector3 center, float width, float length, float uvPerMetre, float lookTile = 50f)
+        {
+            Look.Ground(center, width, length, Color.White, uvPerMetre, lookTile);
+            Solid.Ground(center, width, length, Color.White, uvPerMetre, tile: float.MaxValue);
+        }
+
+        /// <summary>Rings collide with half the segments they are drawn with; the edges differ by a few tens of centimetres over grass.</summary>
+        public void Ring(Vector3 center, float inner, float outer, float from, float to, int segments, float uvPerMetre, float bankDegrees = 0f)
+        {
+            Look.Ring(center, inner, outer, from, to, segments, Color.White, uvPerMetre, bankDegrees);
+            Solid.Ring(center, inner, outer, from, to, Math.Max(4, segments / 2), Color.White, uvPerMetre, bankDegrees);
+        }
+    }
+
+    static GameObject Decor(World world, Transform parent, string name, SceneMeshes geometry, Material material, bool castShadows = true)
+    {
+        var go = world.CreateObject(name, parent);
+        var mesh = geometry.ToMesh(name);
+        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; r.castShadows = castShadows; });
+        return go;
+    }
+
+    /// <summary>A solid, invisible block the car bumps into (walls of buildings, barriers, the fence).</summary>
+    static void Block(World world, Transform parent, string name, Vector3 center, Vector3 size, float yaw = 0f)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.Position = center;
+        go.Transform.Rotation = Rot.Euler(0, yaw, 0);
+        go.AddComponent<BoxCollider>(c => c.size = size);
+    }
+
+    static void Sun(World world, Transform parent)
+    {
+        var sun = world.CreateObject("Sun", parent);
+        sun.Transform.Rotation = Rot.Euler(42f, -35f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.type = LightType.Directional;
+            l.color = new Color(1f, 0.95f, 0.85f);
+            l.intensity = 1.1f;
+            l.castShadows = true;
+            l.ambientColor = new Color(0.42f, 0.46f, 0.55f);
+        });
+    }
+
+    static void Markings(World world, Transform parent)
+    {
+        var paint = new SceneMeshes();
+        // runway centre dashes, edge lines, threshold bars and numbers' blocks
+        for (float z = -420f; z <= 420f; z += 30f) paint.Box(new Vector3(0, PaintY, z), new Vector3(0.9f, 0.02f, 15f), White);
+        paint.Box(new Vector3(-28.5f, PaintY, 0), new Vector3(0.8f, 0.02f, 890f), White);
+        paint.Box(new Vector3(28.5f, PaintY, 0), new Vector3(0.8f, 0.02f, 890f), White);
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -24f + i * 3.2f + (i >= 4 ? 9.6f : 0f);
+            paint.Box(new Vector3(x, PaintY, 435f), new Vector3(1.8f, 0.02f, 22f), White);
+            paint.Box(new Vector3(x, PaintY, -435f), new Vector3(1.8f, 0.02f, 22f), White);
+        }
+        // taxi lines from the runway to the apron and a parking row
+        paint.Box(new Vector3(45f, PaintY, 90f), new Vector3(30f, 0.02f, 0.4f), Yellow);
+        paint.Box(new Vector3(45f, PaintY, -90f), new Vector3(30f, 0.02f, 0.4f), Yellow);
+        paint.Box(new Vector3(66f, PaintY, 0f), new Vector3(0.4f, 0.02f, 250f), Yellow);
+        for (int i = 0; i < 6; i++) paint.Box(new Vector3(200f + i * 14f, PaintY, -110f), new Vector3(0.3f, 0.02f, 18f), White);
+        // the drift zone: a painted circle with a dashed inner ring
+        paint.Ring(DriftZoneCentre + new Vector3(0, PaintY, 0), DriftZoneRadius - 0.4f, DriftZoneRadius + 0.4f, 0f, 360f, 72, Yellow, 1f);
+        for (int i = 0; i < 24; i += 2)
+            paint.Ring(DriftZoneCentre + new Vector3(0, PaintY, 0), 11.7f, 12.3f, i * 15f, i * 15f + 15f, 3, White, 1f);
+        // start box
+        paint.Box(StartPosition with { Y = PaintY } + new Vector3(-3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
+        paint.Box(StartPosition with { Y = PaintY } + new Vector3(3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
+        paint.Box(StartPosition with { Y = PaintY } + new Vector3(0, 0, -3f), new Vector3(6.3f, 0.02f, 0.3f), White);
+        Decor(world, parent, "Markings", paint, Painted(), castShadows: false);
+    }
+
+    static void Buildings(World world, Transform parent)
+    {
+        var walls = new SceneMeshes();
+        var wallColour = new Color(0.72f, 0.74f, 0.76f);
+        var roofColour = new Color(0.45f, 0.5f, 0.56f);
+        var doorColour = new Color(0.30f, 0.34f, 0.38f);
+        float[] hangarZ = { -85f, -20f, 45f };
+        foreach (float z in hangarZ)
+        {
+            var c = new Vector3(302f, 0, z);
+            walls.Box(c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f), wallColour);
+            // a gently curved roof from three slabs
+            walls.Box(c + new Vector3(0, 16.8f, 0), new Vector3(42f, 1.6f, 36f), roofColour);
+            walls.Box(c + new Vector3(0, 16.2f, 22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(-10f, 0, 0), roofColour);
+            walls.Box(c + new Vector3(0, 16.2f, -22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(10f, 0, 0), roofColour);
+            walls.Box(c + new Vector3(-20.1f, 6.5f, 0), new Vector3(0.3f, 13f, 44f), doorColour);
+            for (int i = -2; i <= 2; i++) walls.Box(c + new Vector3(-20.3f, 6.5f, i * 8.8f), new Vector3(0.2f, 13f, 0.25f), wallColour);
+            walls.Box(c + new Vector3(-20.3f, 14.4f, 0), new Vector3(0.2f, 1.2f, 16f), new Color(0.85f, 0.2f, 0.15f));
+            Block(world, parent, "Hangar Wall", c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f));
+        }
+
+        // control tower: a round shaft with a glass cab
+        var tower = new Vector3(80f, 0, -160f);
+        walls.Cylinder(tower, 4.2f, 3.6f, 24f, 16, new Color(0.86f, 0.86f, 0.84f));
+        walls.Box(tower + new Vector3(0, 24.5f, 0), new Vector3(13f, 1f, 13f), new Color(0.8f, 0.8f, 0.78f));
+        walls.Box(tower + new Vector3(0, 27.5f, 0), new Vector3(12f, 5f, 12f), new Color(0.25f, 0.45f, 0.6f));
+        walls.Box(tower + new Vector3(0, 30.4f, 0), new Vector3(14f, 0.8f, 14f), new Color(0.35f, 0.36f, 0.38f));
+        walls.Cylinder(tower + new Vector3(0, 30.8f, 0), 0.15f, 0.15f, 5f, 6, new Color(0.9f, 0.9f, 0.9f));
+        Block(world, parent, "Tower Wall", tower + new Vector3(0, 12f, 0), new Vector3(8f, 24f, 8f));
+
+        // a low terminal block behind the apron
+        var terminal = new Vector3(170f, 0, 152f);
+        walls.Box(terminal + new Vector3(0, 5f, 0), new Vector3(120f, 10f, 18f), new Color(0.82f, 0.8f, 0.74f));
+        walls.Box(terminal + new Vector3(0, 4.5f, -9.1f), new Vector3(110f, 4f, 0.2f), new Color(0.2f, 0.38f, 0.5f));
+        walls.Box(terminal + new Vector3(0, 10.4f, 0), new Vector3(122f, 0.8f, 20f), new Color(0.5f, 0.5f, 0.52f));
+        Block(world, parent, "Terminal Wall", terminal + new Vector3(0, 5f, 0), new Vector3(120f, 10f, 18f));
+
+        Decor(world, parent, "Buildings", walls, Painted());
+    }
+
+    static void Props(World world, Transform parent)
+    {
+        var props = new SceneMeshes();
+        var orange = new Color(1f, 0.45f, 0.08f);
+        var stripe = new Color(0.95f, 0.95f, 0.95f);
+
+        // cones round the drift zone, and a slalom down the runway: loose, so the car knocks them over
+        var cone = new SceneMeshes();
+        ConeShape(cone, orange, stripe);
+        var coneMesh = cone.ToMesh("Cone");
+        var conePaint = Painted();
+        var cones = world.CreateObject("Cones", parent);
+        for (int i = 0; i < 28; i++)
+        {
+            float a = i * MathF.PI * 2f / 28f;
+            Cone(world, cones.Transform, coneMesh, conePaint, DriftZoneCentre + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (DriftZoneRadius + 2f));
+        }
+        Cone(world, cones.Transform, coneMesh, conePaint, DriftZoneCentre);
+        for (int i = 0; i < 12; i++) Cone(world, cones.Transform, coneMesh, conePaint, new Vector3(i % 2 == 0 ? -6f : 6f, RoadY, 300f + i * 10f));
+
+        // concrete barriers along the apron's south edge, with a gap to the dirt path
+        var concrete = new Color(0.7f, 0.7f, 0.68f);
+        for (float x = 66f; x <= 272f; x += 4.2f)
+        {
+            if (x > 188f && x < 214f) continue;
+            props.Box(new Vector3(x, 0.45f, -131.5f), new Vector3(4f, 0.9f, 0.6f), concrete);
+            props.Box(new Vector3(x, 0.12f, -131.5f), new Vector3(4f, 0.24f, 0.9f), concrete);
+        }
+        Block(world, parent, "Barrier West", new Vector3(127f, 0.45f, -131.5f), new Vector3(122f, 0.9f, 0.8f));
+        Block(world, parent, "Barrier East", new Vector3(244f, 0.45f, -131.5f), new Vector3(58f, 0.9f, 0.8f));
+
+        // red and white barriers along the ramps
+        for (int i = 0; i < 4; i++)
+        {
+            var c = i % 2 == 0 ? new Color(0.85f, 0.1f, 0.1f) : stripe;
+            props.Box(new Vector3(-17.6f, 0.5f, 141f + i * 3.2f), new Vector3(0.4f, 1f, 3.1f), c);
+            props.Box(new Vector3(-6.4f, 0.5f, 141f + i * 3.2f), new Vector3(0.4f, 1f, 3.1f), c);
+        }
+
+        // lamp posts along the apron, their heads lit
+        var pole = new Color(0.55f, 0.57f, 0.6f);
+        var lamps = new SceneMeshes();
+        for (float z = -120f; z <= 120f; z += 40f)
+        {
+            foreach (float x in new[] { 62f, 278f })
+            {
+                props.Cylinder(new Vector3(x, 0, z), 0.22f, 0.16f, 11f, 8, pole);
+                props.Box(new Vector3(x + (x < 100f ? 1.2f : -1.2f), 11f, z), new Vector3(2.6f, 0.25f, 0.3f), pole);
+                lamps.Box(new Vector3(x + (x < 100f ? 2.2f : -2.2f), 10.8f, z), new Vector3(0.9f, 0.2f, 0.6f), new Color(1f, 0.95f, 0.8f));
+                Block(world, parent, "Lamp Post", new Vector3(x, 5.5f, z), new Vector3(0.45f, 11f, 0.45f));
+            }
+        }
+        // runway edge lights
+        for (float z = -440f; z <= 440f; z += 40f)
+        {
+            lamps.Box(new Vector3(-31f, 0.25f, z), new Vector3(0.3f, 0.5f, 0.3f), new Color(1f, 1f, 0.85f));
+            lamps.Box(new Vector3(31f, 0.25f, z), new Vector3(0.3f, 0.5f, 0.3f), new Color(1f, 1f, 0.85f));
+        }
+        Decor(world, parent, "Props", props, Painted());
+        Decor(world, parent, "Lamps", lamps, new Material("lamp") { UseVertexColor = true, EmissionColor = new Color(0.9f, 0.85f, 0.6f) }, castShadows: false);
+
+        // a windsock mast and a fuel truck parked by the terminal give the apron some life
+        var extra = new SceneMeshes();
+        extra.Cylinder(new Vector3(40f, 0, 130f), 0.12f, 0.1f, 7f, 6, pole);
+        extra.Cylinder(new Vector3(40f, 6.5f, 130f), 0.6f, 0.35f, 0.01f, 8, orange, capTop: false);
+        extra.Box(new Vector3(40f, 6.5f, 132f), new Vector3(0.8f, 0.8f, 3.5f), orange);
+        var truck = new Vector3(240f, 0, 120f);
+        extra.Box(truck + new Vector3(0, 1.8f, 0), new Vector3(2.6f, 2.4f, 7f), new Color(0.9f, 0.9f, 0.88f));
+        extra.Box(truck + new Vector3(0, 1.5f, 4.6f), new Vector3(2.5f, 2.2f, 2.2f), new Color(0.8f, 0.15f, 0.12f));
+        extra.Box(truck + new Vector3(0, 0.45f, 0.8f), new Vector3(2.4f, 0.9f, 10f), new Color(0.15f, 0.15f, 0.15f));
+        Block(world, parent, "Fuel Truck", truck + new Vector3(0, 1.5f, 0.8f), new Vector3(2.6f, 3f, 10f));
+        Decor(world, parent, "Apron Props", extra, Painted());
+    }
+
+    /// <summary>A traffic cone standing on its foot at the origin: square base, striped body.</summary>
+    static void ConeShape(SceneMeshes m, Color body, Color stripe)
+    {
+        m.Box(new Vector3(0, 0.02f, 0), new Vector3(0.5f, 0.04f, 0.5f), body);
+        m.Cylinder(new Vector3(0, 0.04f, 0), 0.2f, 0.13f, 0.3f, 8, body, capTop: false);
+        m.Cylinder(new Vector3(0, 0.34f, 0), 0.13f, 0.1f, 0.12f, 8, stripe, capTop: false);
+        m.Cylinder(new Vector3(0, 0.46f, 0), 0.1f, 0f, 0.3f, 8, body);
+    }
+
+    /// <summary>
+    /// A loose cone of a few kilograms on the road. Its box is low and wide like the real base,
+    /// so it stands still until it sleeps, and tips over when the car hits it.
+    /// </summary>
+    static void Cone(World world, Transform parent, Mesh mesh, Material paint, Vector3 foot)
+    {
+        var go = world.CreateObject("Cone", parent);
+        go.Transform.Position = new Vector3(foot.X, RoadY, foot.Z);
+        go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = paint; });
+        go.AddComponent<BoxCollider>(c => { c.center = new Vector3(0, 0.3f, 0); c.size = new Vector3(0.36f, 0.6f, 0.36f); });
+        go.AddComponent<Rigidbody>(r => { r.mass = 3f; r.angularDrag = 0.5f; });
+    }
+
+    static void Pond(World world, Transform parent)
+    {
+        var pond = new SceneMeshes();
+        pond.Ring(new Vector3(-240f, 0.05f, 330f), 0.5f, 45f, 0f, 360f, 40, Color.White, 0.05f);
+        var go = Decor(world, parent, "Pond", pond, new Material("water")
+        {
+            MainTexture = AirfieldTextures.Water(),
+            Color = new Color(0.8f, 0.9f, 1f, 0.85f),
+            RenderMode = RenderMode.Transparent,
+            Glossiness = 0.9f,
+        }, castShadows: false);
+        go.AddComponent<Water>();
+        var shore = new SceneMeshes();
+        shore.Ring(new Vector3(-240f, 0.04f, 330f), 44f, 49f, 0f, 360f, 40, new Color(0.62f, 0.56f, 0.42f), 0.2f);
+        Decor(world, parent, "Shore", shore, Painted(), castShadows: false);
+    }
+
+    static void Boundary(World world, Transform parent)
+    {
+        var fence = new SceneMeshes();
+        var post = new Color(0.5f, 0.52f, 0.55f);
+        for (float t = -FenceHalf; t < FenceHalf; t += 6f)
+        {
+            fence.Box(new Vector3(t, 1.1f, FenceHalf), new Vector3(0.12f, 2.2f, 0.12f), post);
+            fence.Box(new Vector3(t, 1.1f, -FenceHalf), new Vector3(0.12f, 2.2f, 0.12f), post);
+            fence.Box(new Vector3(FenceHalf, 1.1f, t), new Vector3(0.12f, 2.2f, 0.12f), post);
+            fence.Box(new Vector3(-FenceHalf, 1.1f, t), new Vector3(0.12f, 2.2f, 0.12f), post);
+        }
+        foreach (float y in new[] { 0.8f, 1.6f, 2.15f })
+        {
+            fence.Box(new Vector3(0, y, FenceHalf), new Vector3(FenceHalf * 2, 0.06f, 0.06f), post);
+            fence.Box(new Vector3(0, y, -FenceHalf), new Vector3(FenceHalf * 2, 0.06f, 0.06f), post);
+            fence.Box(new Vector3(FenceHalf, y, 0), new Vector3(0.06f, 0.06f, FenceHalf * 2), post);
+            fence.Box(new Vector3(-FenceHalf, y, 0), new Vector3(0.06f, 0.06f, FenceHalf * 2), post);
+        }
+        Decor(world, parent, "Fence", fence, Painted(), castShadows: false);
+        // The fence's blocks are tall and thick so nothing can jump or tunnel through them.
+        Block(world, parent, "Boundary North", new Vector3(0, 5f, FenceHalf + 1f), new Vector3(FenceHalf * 2 + 4f, 10f, 2f));
+        Block(world, parent, "Boundary South", new Vector3(0, 5f, -FenceHalf - 1f), new Vector3(FenceHalf * 2 + 4f, 10f, 2f));
+        Block(world, parent, "Boundary East", new Vector3(FenceHalf + 1f, 5f, 0), new Vector3(2f, 10f, FenceHalf * 2 + 4f));
+        Block(world, parent, "Boundary West", new Vector3(-FenceHalf - 1f, 5f, 0), new Vector3(2f, 10f, FenceHalf * 2 + 4f));
+    }
+
+    static void Horizon(World world, Transform parent)
+    {
+        var trees = new SceneMeshes();
+        var random = new Random(7);
+        var trunk = new Color(0.36f, 0.26f, 0.16f);
+        // a tree line just outside the fence, thicker in the corners
+        for (int side = 0; side < 4; side++)
+            for (float t = -660f; t <= 660f; t += 9f + (float)random.NextDouble() * 8f)
+            {
+                float inset = FenceHalf + 14f + (float)random.NextDouble() * 40f;
+                var p = side switch { 0 => new Vector3(t, 0, inset), 1 => new Vector3(t, 0, -inset), 2 => new Vector3(inset, 0, t), _ => new Vector3(-inset, 0, t) };
+                Tree(trees, p, 0.8f + (float)random.NextDouble() * 0.7f, random, trunk);
+            }
+        // a few clumps inside: by the pond and behind the terminal
+        for (int i = 0; i < 18; i++)
+        {
+            float a = i * 0.35f;
+            Tree(trees, new Vector3(-240f, 0, 330f) + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (56f + (i % 3) * 5f), 0.8f + (i % 4) * 0.12f, random, trunk);
+        }
+        for (int i = 0; i < 10; i++) Tree(trees, new Vector3(120f + i * 12f, 0, 178f + (i % 2) * 6f), 0.9f, random, trunk);
+        Decor(world, parent, "Trees", trees, Painted());
+
+        // low hills far beyond, only seen, never reached
+        var hills = new SceneMeshes();
+        for (int i = 0; i < 28; i++)
+        {
+            float a = i * MathF.PI * 2f / 28f + 0.1f;
+            float r = 1050f + (i % 3) * 90f;
+            var shade = Color.Lerp(new Color(0.30f, 0.42f, 0.28f), new Color(0.42f, 0.5f, 0.45f), (i % 5) / 4f);
+            hills.Cylinder(new Vector3(MathF.Sin(a) * r, -5f, MathF.Cos(a) * r), 220f + (i % 4) * 40f, 0f, 70f + (i % 5) * 25f, 12, shade);
+        }
+        Decor(world, parent, "Hills", hills, Painted(), castShadows: false);
+    }
+
+    static void Tree(SceneMeshes m, Vector3 foot, float scale, Random random, Color trunk)
+    {
+        var leaf = Color.Lerp(new Color(0.12f, 0.32f, 0.12f), new Color(0.22f, 0.42f, 0.16f), (float)random.NextDouble());
+        m.Cylinder(foot, 0.35f * scale, 0.25f * scale, 3f * scale, 5, trunk, capTop: false);
+        m.Cylinder(foot + new Vector3(0, 2.2f * scale, 0), 3.2f * scale, 0f, 5.5f * scale, 7, leaf);
+        m.Cylinder(foot + new Vector3(0, 4.8f * scale, 0), 2.3f * scale, 0f, 4.5f * scale, 7, leaf);
+    }
+}
