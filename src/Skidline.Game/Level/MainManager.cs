@@ -122,6 +122,7 @@ public partial class MainManager : Component
         HoldPause();
         Cameras();
         CurrentWeather();
+        GameSettings();
         Language();
     }
 

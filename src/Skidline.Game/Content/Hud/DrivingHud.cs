@@ -5,6 +5,7 @@ using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
+using Skidline.Game.State;
 using static Skidline.Game.Content.Hud.HudKit;
 
 namespace Skidline.Game.Content.Hud;
@@ -35,7 +36,12 @@ public sealed class DrivingHud
     readonly List<Label> driftTexts = new(), driftCaptions = new();
     Label cameraText = null!, weatherText = null!;
     GameObject keyHelp = null!;
-    Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, exitButton = null!;
+    Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, settingsButton = null!, exitButton = null!;
+    readonly List<Label> pauseLabels = new();
+    SettingsPanel settingsPanel = null!;
+
+    static readonly string[] PauseLabelsEnglish = { "PAUSED", "RESUME", "RESTART", "GARAGE", "SETTINGS", "EXIT" };
+    static readonly string[] PauseLabelsTurkish = { "DURAKLATILDI", "DEVAM", "YENİDEN BAŞLA", "GARAJ", "AYARLAR", "ÇIKIŞ" };
 
     DrivingHud(World world) => this.world = world;
 
@@ -76,6 +82,7 @@ public sealed class DrivingHud
         darkPage = Fill(world, overlay.Transform, "Dark Page");
         darkPage.AddComponent<Image>(i => i.color = new Color(0.02f, 0.02f, 0.03f, 1f));
         pausePanel.Transform.SetParent(overlay.Transform, false);
+        settingsPanel = SettingsPanel.Build(world, overlay);
     }
 
     void TopButtons(Transform root)
@@ -211,13 +218,15 @@ public sealed class DrivingHud
         var dim = Fill(world, root, "Pause Panel");
         dim.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.55f));
         pausePanel = dim;
-        var box = Panel(world, dim.Transform, "Pause Box", Center, V(0.5f, 0.5f), V(0, 0), V(620, 620), new Color(0.07f, 0.09f, 0.13f, 0.94f));
-        Label(world, box.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -30), V(560, 90), "PAUSED", 64f, Text);
+        var box = Panel(world, dim.Transform, "Pause Box", Center, V(0.5f, 0.5f), V(0, 0), V(620, 730), new Color(0.07f, 0.09f, 0.13f, 0.94f));
+        pauseLabels.Add(Label(world, box.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -30), V(560, 90), "PAUSED", 64f, Text));
         var size = V(460, 92);
         resumeButton = Button(world, box.Transform, "Resume Button", TopCenter, V(0.5f, 1), V(0, -150), size, "RESUME", 36f, face: new Color(0.12f, 0.42f, 0.2f, 0.95f));
         restartButton = Button(world, box.Transform, "Restart Button", TopCenter, V(0.5f, 1), V(0, -260), size, "RESTART", 36f);
         garageButton = Button(world, box.Transform, "Garage Button", TopCenter, V(0.5f, 1), V(0, -370), size, "GARAGE", 36f);
-        exitButton = Button(world, box.Transform, "Exit Button", TopCenter, V(0.5f, 1), V(0, -480), size, "EXIT", 36f, face: new Color(0.45f, 0.1f, 0.1f, 0.95f));
+        settingsButton = Button(world, box.Transform, "Settings Button", TopCenter, V(0.5f, 1), V(0, -480), size, "SETTINGS", 36f);
+        exitButton = Button(world, box.Transform, "Exit Button", TopCenter, V(0.5f, 1), V(0, -590), size, "EXIT", 36f, face: new Color(0.45f, 0.1f, 0.1f, 0.95f));
+        foreach (var b in new[] { resumeButton, restartButton, garageButton, settingsButton, exitButton }) pauseLabels.Add(b.GetComponentInChildren<Label>()!);
         dim.SetActive(false);
     }
 
@@ -276,6 +285,9 @@ public sealed class DrivingHud
         restartButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Restart");
         garageButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Garage");
         exitButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Exit");
+        settingsButton.Bind(m, "SettingsPanel", "Open Settings");
+        settingsPanel.Wire(m);
+        LanguageLabels.AddTable(m.languageText, m.languageEnglish, m.languageTurkish, pauseLabels, PauseLabelsEnglish, PauseLabelsTurkish);
 
         m.canvas = canvas;
         m.buttonUI = controlSets[0];
