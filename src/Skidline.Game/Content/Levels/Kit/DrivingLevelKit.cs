@@ -67,6 +67,7 @@ public static class DrivingLevelKit
             m.ControllerChoise = StoredScheme(world);
             m.currentWeather = level.Weather;
             WeatherRig.Build(world, level.Weather, m.weatherAudios, m.weatherEffects);
+            m.musicSource = Sounds.MusicSource.Create(world);
             hud.Wire(m);
         });
         cameraRig.Attach(manager);
