@@ -183,4 +183,24 @@ public static class SettingsRoutine
         string shown = d.value < d.options.Count ? d.options[d.value] : "";
         if (!ReferenceEquals(d.captionText.text, shown)) d.captionText.text = shown;
     }
+
+    /// <summary>
+    /// The garage's routine for one frame, but for the garage's own daily ad reset: the labels
+    /// (<paramref name="languageText"/> may be empty), the dropdowns in the language, volumes,
+    /// quality, frame rate, shadows, the camera, anti-aliasing, resolution, then the store.
+    /// </summary>
+    public static void RunGarage(World world, SettingsWidgets w, Camera? mainCamera, AudioSource? musicSource, int screenWidth, int screenHeight,
+        string language, List<Label> languageText, List<string> languageEnglish, List<string> languageTurkish)
+    {
+        LanguageLabels.Apply(language, languageText, languageEnglish, languageTurkish);
+        Relabel(language == "Turkish", w);
+        ApplyVolumes(world, musicSource, w);
+        ApplyQuality(world, w);
+        ApplyFrameRate(world, w);
+        ApplyShadows(world, w);
+        ApplyCamera(mainCamera, w);
+        ApplyAntiAliasing(world, w);
+        ApplyResolution(world, w, screenWidth, screenHeight);
+        Store(world, w);
+    }
 }
