@@ -39,7 +39,7 @@ public sealed class SettingsPanel
         Root = Ui.Stretch(canvas, "Settings Panel");
         Root.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.6f));
         var box = Ui.Rect(Root, "Settings Box", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1500f, 880f));
-        box.AddComponent<Image>(i => { i.color = new Color(0.07f, 0.09f, 0.13f, 0.96f); i.cornerRadius = 24f; i.outlineWidth = 2f; i.outlineColor = new Color(1f, 1f, 1f, 0.12f); });
+        box.AddComponent<Image>(i => { i.color = new Color(0.07f, 0.09f, 0.13f, 1f); i.cornerRadius = 24f; i.outlineWidth = 2f; i.outlineColor = new Color(1f, 1f, 1f, 0.12f); });
 
         var title = Ui.Label(box, "Title", SettingsTexts.LabelsEnglish[0], TopLeft, new Vector2(60f, -28f), new Vector2(1380f, 80f), 56f, TextAnchor.MiddleLeft);
         title.bold = true;
@@ -49,7 +49,7 @@ public sealed class SettingsPanel
         rule.AddComponent<Image>(i => { i.color = new Color(1f, 1f, 1f, 0.12f); i.raycastTarget = false; });
 
         // Left column: the three sliders, then the four switches.
-        const float left = 60f, right = 790f, top = -140f, step = 86f;
+        const float left = 60f, right = 760f, top = -140f, step = 86f;
         Widgets.gameMusic = SliderRow(box, 1, left, top, 0f, 1f, 1f, false);
         Widgets.gameSound = SliderRow(box, 2, left, top - step, 0f, 1f, 1f, false);
         Widgets.drawDistance = SliderRow(box, 3, left, top - 2 * step, SettingsRoutine.DrawDistanceMin, SettingsRoutine.DrawDistanceMax, 500f, false);
@@ -66,7 +66,7 @@ public sealed class SettingsPanel
         Widgets.interactions = ToggleRow(box, 11, left, top - 4 * step - 10f);
         Widgets.manuelBoost = ToggleRow(box, 12, left + 330f, top - 4 * step - 10f);
 
-        CloseButton = Ui.Button(box, "Close Button", SettingsTexts.LabelsEnglish[13], new Vector2(0.5f, 0f), new Vector2(-180f, 44f), new Vector2(360f, 96f), new Color(0.12f, 0.42f, 0.2f, 0.95f));
+        CloseButton = Ui.Button(box, "Close Button", SettingsTexts.LabelsEnglish[13], new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(360f, 96f), new Color(0.12f, 0.42f, 0.2f, 0.95f));
         Labels.Add(CloseButton.GetComponentInChildren<Label>()!);
         var root = Root;
         CloseButton.Clicked += () =>
@@ -96,8 +96,8 @@ public sealed class SettingsPanel
 
     Dropdown DropdownRow(GameObject box, int labelIndex, float x, float y, string[] options)
     {
-        CaptionLabel(box, labelIndex, x, y, 250f);
-        var d = Ui.Dropdown(box, SettingsTexts.LabelsEnglish[labelIndex], TopLeft, new Vector2(x + 250f, y), new Vector2(400f, RowHeight), options);
+        CaptionLabel(box, labelIndex, x, y, 270f);
+        var d = Ui.Dropdown(box, SettingsTexts.LabelsEnglish[labelIndex], TopLeft, new Vector2(x + 290f, y), new Vector2(390f, RowHeight), options);
         d.itemFontSize = 24f;
         d.captionText!.fontSize = 22f;
         return d;
