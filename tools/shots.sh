@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, and each car on the test track.
+# walls, each car on the test track, and a first run through the start scene in Turkish and English.
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -35,6 +35,9 @@ run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
 run walls Airfield walls.txt
+# a first run from the start scene in each language (FLAGX: where that language's flag button sits)
+run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"
+run flow-en Start flow.txt -e "s|LANGUAGE|en|g" -e "s|FLAGX|473|"
 for car in Coupe Hatchback Muscle Pickup; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack
