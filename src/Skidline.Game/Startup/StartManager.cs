@@ -65,7 +65,10 @@ public sealed class StartManager : Component
     public void LoadedDatabase()
     {
         if (!isFirstTime) return;
-        FirstRunSetup.Run(World, World.Input.ScreenWidth, World.Input.ScreenHeight);
+        // The screen is the monitor on a desktop; without one reported, the window stands for it.
+        var monitor = World.Services.Get<MonitorSize>();
+        if (monitor != null && monitor.Width > 0 && monitor.Height > 0) FirstRunSetup.Run(World, monitor.Width, monitor.Height);
+        else FirstRunSetup.Run(World, World.Input.ScreenWidth, World.Input.ScreenHeight);
     }
 
     /// <summary>Shows the loading panel and, after a short wait, loads <paramref name="levelName"/>.</summary>

@@ -49,7 +49,7 @@ public sealed class DrivingHud
     static readonly string[] CanvasLabelsTurkish =
     {
         "KAM", "SIFIRLA", "YAVAŞ", "FAR", "DÖRTLÜ", "SÜRÜŞ",
-        "W S  gaz ve geri      A D  direksiyon\nBOŞLUK  el freni      SHIFT  fren      F  turbo\nT  motoru çalıştır      L  farlar      U  kamera      ESC  duraklat",
+        "W S  gaz ve geri      A D  direksiyon\nBOŞLUK  el freni      SHIFT  fren      F  turbo\nT  motor      L  farlar      U  kamera      ESC  duraklat",
     };
 
     static readonly string[] PauseLabelsEnglish = { "PAUSED", "RESUME", "RESTART", "GARAGE", "SETTINGS", "EXIT" };

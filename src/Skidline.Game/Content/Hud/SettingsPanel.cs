@@ -38,7 +38,7 @@ public sealed class SettingsPanel
     {
         Root = Ui.Stretch(canvas, "Settings Panel");
         Root.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.6f));
-        var box = Ui.Rect(Root, "Settings Box", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1500f, 880f));
+        var box = Ui.Rect(Root, "Settings Box", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1500f, 770f));
         box.AddComponent<Image>(i => { i.color = new Color(0.07f, 0.09f, 0.13f, 1f); i.cornerRadius = 24f; i.outlineWidth = 2f; i.outlineColor = new Color(1f, 1f, 1f, 0.12f); });
 
         var title = Ui.Label(box, "Title", SettingsTexts.LabelsEnglish[0], TopLeft, new Vector2(60f, -28f), new Vector2(1380f, 80f), 56f, TextAnchor.MiddleLeft);
