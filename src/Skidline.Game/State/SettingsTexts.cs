@@ -27,11 +27,11 @@ public static class SettingsTexts
     public static readonly string[] LabelsEnglish =
     {
         "SETTINGS", "MUSIC", "SOUND", "DRAW DISTANCE", "QUALITY", "ANTI-ALIASING", "CONTROLS", "RESOLUTION",
-        "COLOUR CORRECTION", "30 FPS LIMIT", "SHADOWS", "DRIVER IN CAR", "MANUAL BOOST", "CLOSE",
+        "COLOUR CORRECTION", "30 FPS LIMIT", "SHADOWS", "DRIVER IN CAR", "MANUAL BOOST", "CLOSE", "FULL SCREEN",
     };
     public static readonly string[] LabelsTurkish =
     {
         "AYARLAR", "MÜZİK", "SES", "GÖRÜŞ MESAFESİ", "KALİTE", "KENAR YUMUŞATMA", "KONTROLLER", "ÇÖZÜNÜRLÜK",
-        "RENK DÜZELTME", "30 FPS SINIRI", "GÖLGELER", "ARAÇTA SÜRÜCÜ", "ELLE TURBO", "KAPAT",
+        "RENK DÜZELTME", "30 FPS SINIRI", "GÖLGELER", "ARAÇTA SÜRÜCÜ", "ELLE TURBO", "KAPAT", "TAM EKRAN",
     };
 }

@@ -75,8 +75,14 @@ public sealed class SettingsPanel
             Widgets.graphics?.Hide(); Widgets.antiAliasing?.Hide(); Widgets.controls?.Hide(); Widgets.resolutions?.Hide(); Widgets.colorCorrection?.Hide();
             root.SetActive(false);
         };
+        // The desktop's own switch, outside the twelve saved settings: it follows F11 too.
+        FullScreen = ToggleRow(box, 14, left, top - 5 * step - 10f);
+        FullScreen.GameObject.AddComponent<FullScreenSwitch>();
         Root.SetActive(false);
     }
+
+    /// <summary>Full screen on the desktop, kept under its own key.</summary>
+    public Toggle FullScreen { get; private set; } = null!;
 
     Label CaptionLabel(GameObject box, int labelIndex, float x, float y, float width)
     {
