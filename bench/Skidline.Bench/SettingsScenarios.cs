@@ -100,3 +100,18 @@ sealed class FlowLoadScenario : IBenchScenario
         for (int i = 0; i < 100000 && world.Scenes.ActiveScene?.Name != scene; i++) { world.Tick(1f / 60f); world.EndFrame(); }
     }
 }
+
+/// <summary>Seconds to render the music track once (it is made when the first scene with music loads).</summary>
+sealed class MusicRenderScenario : IBenchScenario
+{
+    public string Name => "music-render";
+    public string Description => "seconds to render the minute-long music track";
+
+    public IEnumerable<BenchFigure> Run()
+    {
+        MusicTrack.Render();
+        var clock = Stopwatch.StartNew();
+        MusicTrack.Render();
+        yield return new BenchFigure("music-render", clock.Elapsed.TotalSeconds, "s");
+    }
+}

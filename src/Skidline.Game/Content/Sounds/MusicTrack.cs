@@ -92,15 +92,26 @@ public static class MusicTrack
     {
         int total = Math.Min(x.Length - start, length + (int)(release * Rate));
         int attackLength = Math.Max(1, (int)(attack * Rate));
-        double phase = 0, step = hz / Rate;
+        float phase = 0f, step = hz / Rate;
+        // The release falls by a fixed factor a sample: e^(-1) every 0.3 × release seconds.
+        float fall = MathF.Exp(-1f / (release * Rate * 0.3f)), tail = 1f;
+        // A little vibrato on the held lead notes, from a rotating pair instead of a sine a sample.
+        float vibCos = 1f, vibSin = 0f, rotCos = MathF.Cos(2f * MathF.PI * 5.5f / Rate), rotSin = MathF.Sin(2f * MathF.PI * 5.5f / Rate);
+        bool vibrato = wave == Wave.Square;
         float smooth = 0f;
         for (int i = 0; i < total; i++)
         {
             float env = i < attackLength ? (float)i / attackLength : 1f;
-            if (i >= length) env *= MathF.Exp(-(i - length) / (release * Rate * 0.3f));
-            // A little vibrato on the held lead notes.
-            double p = phase + (wave == Wave.Square && i > Rate / 8 ? 0.002 * Math.Sin(i * 2 * Math.PI * 5.5 / Rate) : 0);
-            float frac = (float)(p - Math.Floor(p));
+            if (i >= length) { tail *= fall; env *= tail; }
+            float p = phase;
+            if (vibrato)
+            {
+                float c = vibCos * rotCos - vibSin * rotSin;
+                vibSin = vibSin * rotCos + vibCos * rotSin;
+                vibCos = c;
+                if (i > Rate / 8) p += 0.002f * vibSin;
+            }
+            float frac = p - MathF.Floor(p);
             float v = wave switch
             {
                 Wave.Saw => 2f * frac - 1f,
@@ -111,6 +122,7 @@ public static class MusicTrack
             smooth += (v - smooth) * 0.35f;
             x[start + i] += smooth * env * amplitude;
             phase += step;
+            if (phase >= 1f) phase -= 1f;
         }
     }
 

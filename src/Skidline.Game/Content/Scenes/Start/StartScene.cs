@@ -4,6 +4,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 using Skidline.Game.Content.Hud;
 using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Sounds;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Startup;
 using Skidline.Game.Vehicle;
@@ -15,7 +16,7 @@ namespace Skidline.Game.Content.Scenes.Start;
 /// <summary>
 /// "Start", the first scene: the airfield at dusk with the first car standing on the apron and
 /// the camera slowly circling it, the game's name large above, a PLAY button that leaves for the
-/// garage, and on the first run the language panel over everything. It also makes the object
+/// garage, and on the first run the language panel over everything, with the game's music. It also makes the object
 /// tagged "AdManager", once, kept across every later scene.
 /// </summary>
 public static class StartScene
@@ -51,6 +52,7 @@ public static class StartScene
         cam.AddComponent<ColorGrading>(g => { g.exposure = 0.05f; g.tint = new Color(1f, 0.93f, 0.86f); g.vignette = 0.45f; g.saturation = 1.15f; });
         cam.AddComponent<StartCameraOrbit>(o => o.centre = CarSpot - new Vector3(0f, 0.6f, 0f));
 
+        MusicSource.Create(world);
         BuildCanvas(world);
         yield return 1f;
     }
