@@ -67,10 +67,14 @@ public class SceneFlowTests
         Assert.Equal(MainManager.ControllerType.Steering, manager.ControllerChoise);
         Assert.Single(world.FindAllWithTag("AdManager"));
 
-        manager.SettingsPanel("Open Settings");
+        // Hidden, the panel's routine stands still; shown, it applies and stores every widget.
         manager.shadows!.isOn = false;
         Frames(world, 2);
+        Assert.Equal(1, store.GetInt(PreferenceKeys.Shadows));
+        manager.SettingsPanel("Open Settings");
+        Frames(world, 2);
         Assert.Equal(0, store.GetInt(PreferenceKeys.Shadows));
+        Assert.False(Engine.Rendering.GraphicsSettings.Of(world).Shadows);
 
         manager.SaveDatabase();
         manager.LoadedLevel("Garage");
