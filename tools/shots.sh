@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, a walk on foot, and each car on the test track (four sides, dusk, variants).
+# walls, a walk on foot, each car on the test track (four sides, dusk, variants), and a first
+# run through the start scene in Turkish and English.
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -37,6 +38,9 @@ run dirt Airfield dirt.txt
 run walls Airfield walls.txt
 run traffic Airfield traffic.txt
 run onfoot Airfield onfoot.txt
+# a first run from the start scene in each language (FLAGX: where that language's flag button sits)
+run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"
+run flow-en Start flow.txt -e "s|LANGUAGE|en|g" -e "s|FLAGX|473|"
 for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack

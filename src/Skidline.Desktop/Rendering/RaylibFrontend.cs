@@ -28,7 +28,7 @@ sealed class RaylibFrontend : IFrontend
     public RaylibFrontend(RunOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(options.VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
         DrawTitle(options.WindowTitle);
@@ -70,6 +70,7 @@ sealed class RaylibFrontend : IFrontend
         else Raylib.PollInputEvents();
         audio ??= new RaylibAudio(world);
         input.Poll(world);
+        display.Poll(world);
         ApplyCursor(world);
     }
 
@@ -84,6 +85,8 @@ sealed class RaylibFrontend : IFrontend
         if (wanted) Raylib.DisableCursor();
         else Raylib.EnableCursor();
     }
+
+    readonly WindowChoices display = new();
 
     public void Render(World world)
     {

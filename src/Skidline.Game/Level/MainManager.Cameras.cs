@@ -120,6 +120,7 @@ public partial class MainManager
             }
         }
 
+        State.SettingsRoutine.Relabel(turkish, settingsWidgets);
         WriteDriftRating();
     }
 

@@ -123,6 +123,7 @@ public partial class MainManager : Component
         OnFootControls();
         Cameras();
         CurrentWeather();
+        GameSettings();
         Language();
     }
 

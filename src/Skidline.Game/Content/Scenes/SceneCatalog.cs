@@ -10,36 +10,11 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
-        world.Scenes.Register(GameInfo.FirstScene, PlaceholderStart);
+        Start.StartScene.Register(world);
         TestTrackScene.Register(world);
         world.Scenes.Register(WidgetGalleryScene.Name, WidgetGalleryScene.Build);
         DrivingLevelKit.Register(world, AirfieldScene.Level);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Rain);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Snow);
-    }
-
-    // Until the start scene and the garage exist, the game opens straight onto the first driving
-    // level through the loader, so a player launching the game gets something to drive.
-    static IEnumerable<float> PlaceholderStart(World world, Scene scene)
-    {
-        world.CreateObject("Start").AddComponent<FirstLevelHandOver>();
-        yield return 1f;
-    }
-}
-
-/// <summary>Hands the placeholder start scene over to the first registered driving level.</summary>
-sealed class FirstLevelHandOver : Component
-{
-    static readonly string[] Candidates = { "Airfield", TestTrackScene.Name };
-
-    protected override void Start()
-    {
-        foreach (var name in Candidates)
-        {
-            if (!World.Scenes.IsRegistered(name)) continue;
-            Startup.Loading.LoadScene(World, name);
-            return;
-        }
-        World.Log.Warning("No driving level is registered; staying in the start scene.");
     }
 }

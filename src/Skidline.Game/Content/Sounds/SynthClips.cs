@@ -260,47 +260,7 @@ public static class SynthClips
         return Normalize(Loop(x, n), 0.6f);
     }
 
-    static float[] MakeMusic()
-    {
-        // Four bars at 120 beats a minute in A minor (Am F C G): bass, a soft pad, and hats.
-        const float beat = 0.5f;
-        int n = (int)(16 * beat * Rate);
-        var x = new float[n];
-        float[][] chords = { new[] { 220f, 261.63f, 329.63f }, new[] { 174.61f, 220f, 261.63f }, new[] { 196f, 261.63f, 329.63f }, new[] { 196f, 246.94f, 293.66f } };
-        float[] bass = { 110f, 87.31f, 130.81f, 98f };
-        var rnd = new Random(16);
-        int beatLen = (int)(beat * Rate);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            int start = bar * 4 * beatLen;
-            int len = 4 * beatLen;
-            for (int i = 0; i < len; i++)
-            {
-                double t = (double)i / Rate;
-                float env = MathF.Min(1f, i / (0.05f * Rate)) * MathF.Min(1f, (len - i) / (0.1f * Rate));
-                double v = 0;
-                foreach (var f in chords[bar]) v += Tri(f * t) * 0.12;
-                x[start + i] += (float)v * env;
-            }
-            for (int b = 0; b < 4; b++)
-            {
-                int at = start + b * beatLen;
-                for (int i = 0; i < beatLen; i++)
-                {
-                    double t = (double)i / Rate;
-                    float e = MathF.Exp(-i / (0.18f * Rate)) * MathF.Min(1f, i / 40f);
-                    x[at + i] += (float)(Math.Sin(2 * Math.PI * bass[bar] * t) + 0.3 * Math.Sin(4 * Math.PI * bass[bar] * t)) * 0.35f * e;
-                }
-                for (int h = 0; h < 2; h++)
-                {
-                    int hat = at + h * beatLen / 2;
-                    for (int i = 0; i < 900 && hat + i < n; i++)
-                        x[hat + i] += (float)(rnd.NextDouble() * 2 - 1) * 0.08f * MathF.Exp(-i / 150f);
-                }
-            }
-        }
-        return Normalize(x, 0.7f);
-    }
+    static float[] MakeMusic() => MusicTrack.Render();
 
     static double Tri(double cycles)
     {

@@ -70,6 +70,7 @@ public static class DrivingLevelKit
             // The driver sits in the car as the stored setting says (on for a fresh install) until the settings panel takes over.
             m.characterInVehicle = Characters.DriverFigure.SettingOn(world);
             WeatherRig.Build(world, level.Weather, m.weatherAudios, m.weatherEffects);
+            m.musicSource = Sounds.MusicSource.Create(world);
             hud.Wire(m);
         });
         cameraRig.Attach(manager);
