@@ -26,6 +26,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly RTexture white;
     readonly ShadowMap shadowMap = new();
+    readonly SkyDome skyDome = new();
     RenderTexture2D target;
     int frame;
 
@@ -151,6 +152,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         DrawOpaque();
+        var skyLook = registry.Sky();
+        if (skyLook != null)
+            skyDome.Draw(skyLook, settings.QualityLevel, camPos, camRot, Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height,
+                sunDir, sky, world.Time.UnscaledTime, scale);
         DrawBlended(camPos);
         DrawEffects(registry, world, camPos, camRot, sky, fog, scale);
 
@@ -450,6 +455,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         DisposeEffects();
         shadowMap.Dispose();
+        skyDome.Dispose();
         meshes.Dispose();
         textures.Dispose();
         lit.Dispose();

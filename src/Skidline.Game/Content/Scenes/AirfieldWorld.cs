@@ -153,6 +153,11 @@ static class AirfieldWorld
             l.castShadows = true;
             l.ambientColor = new Color(0.42f, 0.46f, 0.55f);
         });
+        sun.AddComponent<Sky>(s =>
+        {
+            s.zenithColor = new Color(0.22f, 0.42f, 0.78f);
+            s.cloudCover = 0.4f;
+        });
     }
 
     static void Markings(World world, Transform parent)
