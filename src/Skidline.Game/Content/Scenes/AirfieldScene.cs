@@ -32,7 +32,8 @@ public static class AirfieldScene
     {
         // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
         SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
-        foreach (float p in AirfieldWorld.Build(world)) yield return p * 0.7f;
+        bool snow = weather is MainManager.WeatherType.Snowy or MainManager.WeatherType.Canny;
+        foreach (float p in AirfieldWorld.Build(world, snow)) yield return p * 0.7f;
 
         var spawnArea = world.CreateObject("Spawn Area");
         var marker = world.CreateObject(StartMarkerName);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Country;
 using Skidline.Game.Level;
 
 namespace Skidline.Game.Content.Scenes;
@@ -31,7 +32,8 @@ static class AirfieldWorld
     static readonly Color White = new(0.95f, 0.95f, 0.92f);
     static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
 
-    public static IEnumerable<float> Build(World world)
+    /// <summary>Builds the airfield; <paramref name="snow"/> lays winter on the hills.</summary>
+    public static IEnumerable<float> Build(World world, bool snow = false)
     {
         var root = world.CreateObject("Airfield");
 
@@ -79,7 +81,7 @@ static class AirfieldWorld
 
         Pond(world, root.Transform);
         Boundary(world, root.Transform);
-        Horizon(world, root.Transform);
+        Horizon(world, root.Transform, snow);
         yield return 1f;
     }
 
@@ -368,45 +370,52 @@ static class AirfieldWorld
         Block(world, parent, "Boundary West", new Vector3(-FenceHalf - 1f, 5f, 0), new Vector3(2f, 10f, FenceHalf * 2 + 4f));
     }
 
-    static void Horizon(World world, Transform parent)
+    static void Horizon(World world, Transform parent, bool snow)
     {
-        var trees = new SceneMeshes();
-        var random = new Random(7);
-        var trunk = new Color(0.36f, 0.26f, 0.16f);
-        // a tree line just outside the fence, thicker in the corners
-        for (int side = 0; side < 4; side++)
-            for (float t = -660f; t <= 660f; t += 9f + (float)random.NextDouble() * 8f)
-            {
-                float inset = FenceHalf + 14f + (float)random.NextDouble() * 40f;
-                var p = side switch { 0 => new Vector3(t, 0, inset), 1 => new Vector3(t, 0, -inset), 2 => new Vector3(inset, 0, t), _ => new Vector3(-inset, 0, t) };
-                Tree(trees, p, 0.8f + (float)random.NextDouble() * 0.7f, random, trunk);
-            }
-        // a few clumps inside: by the pond and behind the terminal
+        var hills = world.CreateObject("Hills", parent);
+        hills.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Hills.Mesh(snow);
+            r.SharedMaterial = Painted();
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+
+        var forest = Forest.Value;
+        var material = Painted();
+        foreach (var mesh in forest.Meshes)
+        {
+            var go = world.CreateObject("Trees", parent);
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
+        }
+        // The trees a car can reach stop it at the trunk; bushes give way.
+        foreach (var p in forest.Plants)
+        {
+            if (p.Bush || MathF.Abs(p.Foot.X) > FenceHalf || MathF.Abs(p.Foot.Z) > FenceHalf) continue;
+            Block(world, parent, "Tree Trunk", p.Foot + new Vector3(0, 2f, 0), new Vector3(0.9f * p.Scale, 4f, 0.9f * p.Scale));
+        }
+    }
+
+    /// <summary>The level's trees and their merged meshes, planted once and shared by every build of the level.</summary>
+    static readonly Lazy<(List<Plant> Plants, List<Mesh> Meshes)> Forest = new(() =>
+    {
+        var plants = new List<Plant>();
+        // A forest belt just outside the fence, and a thinner one up the first slopes.
+        Vegetation.Belt(plants, FenceHalf + 12f, FenceHalf + 70f, 6.5f, 7, Hills.HeightAt);
+        Vegetation.Belt(plants, FenceHalf + 110f, FenceHalf + 260f, 16f, 8, Hills.HeightAt);
+        // Clumps inside: round the pond, behind the terminal, and in the open grass corners.
         for (int i = 0; i < 18; i++)
         {
             float a = i * 0.35f;
-            Tree(trees, new Vector3(-240f, 0, 330f) + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (56f + (i % 3) * 5f), 0.8f + (i % 4) * 0.12f, random, trunk);
+            var foot = new Vector3(-240f, 0, 330f) + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (56f + (i % 3) * 5f);
+            plants.Add(new Plant(foot, (TreeKind)(i % 4), 0.85f + (i % 4) * 0.1f, i % 5 == 4, (i * 0.37f) % 1f));
         }
-        for (int i = 0; i < 10; i++) Tree(trees, new Vector3(120f + i * 12f, 0, 178f + (i % 2) * 6f), 0.9f, random, trunk);
-        Decor(world, parent, "Trees", trees, Painted());
-
-        // low hills far beyond, only seen, never reached
-        var hills = new SceneMeshes();
-        for (int i = 0; i < 28; i++)
-        {
-            float a = i * MathF.PI * 2f / 28f + 0.1f;
-            float r = 1050f + (i % 3) * 90f;
-            var shade = Color.Lerp(new Color(0.30f, 0.42f, 0.28f), new Color(0.42f, 0.5f, 0.45f), (i % 5) / 4f);
-            hills.Cylinder(new Vector3(MathF.Sin(a) * r, -5f, MathF.Cos(a) * r), 220f + (i % 4) * 40f, 0f, 70f + (i % 5) * 25f, 12, shade);
-        }
-        Decor(world, parent, "Hills", hills, Painted(), castShadows: false);
-    }
-
-    static void Tree(SceneMeshes m, Vector3 foot, float scale, Random random, Color trunk)
-    {
-        var leaf = Color.Lerp(new Color(0.12f, 0.32f, 0.12f), new Color(0.22f, 0.42f, 0.16f), (float)random.NextDouble());
-        m.Cylinder(foot, 0.35f * scale, 0.25f * scale, 3f * scale, 5, trunk, capTop: false);
-        m.Cylinder(foot + new Vector3(0, 2.2f * scale, 0), 3.2f * scale, 0f, 5.5f * scale, 7, leaf);
-        m.Cylinder(foot + new Vector3(0, 4.8f * scale, 0), 2.3f * scale, 0f, 4.5f * scale, 7, leaf);
-    }
+        for (int i = 0; i < 10; i++)
+            plants.Add(new Plant(new Vector3(120f + i * 12f, 0, 178f + (i % 2) * 6f), i % 3 == 0 ? TreeKind.Poplar : TreeKind.Oak, 0.9f, false, (i * 0.29f) % 1f));
+        Vegetation.Clump(plants, new Vector3(-420f, 0, -260f), 45f, 24, 10);
+        Vegetation.Clump(plants, new Vector3(-430f, 0, 420f), 50f, 26, 11);
+        Vegetation.Clump(plants, new Vector3(430f, 0, 380f), 45f, 22, 12);
+        Vegetation.Clump(plants, new Vector3(460f, 0, -420f), 40f, 18, 13);
+        return (plants, Vegetation.Chunks(plants, "Trees", FenceHalf + 80f));
+    });
 }
