@@ -54,7 +54,7 @@ static class Shaders
     /// <summary>
     /// The lit surface, built per feature set by <see cref="LitShader"/>: it prepends the version
     /// line and defines for what a draw needs (UNLIT, SHADOW_TAPS 1 or 4, LAMPS, PROJECTORS, GLOSS,
-    /// VERTEX_COLOUR). A software rasteriser runs both sides of every branch, masked, so a feature
+    /// VERTEX_COLOUR, DETAIL 1 or 2). A software rasteriser runs both sides of every branch, masked, so a feature
     /// left out at compile time is the only kind that costs nothing.
     /// </summary>
     public const string LitFragment = """
@@ -71,6 +71,10 @@ static class Shaders
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        #ifdef DETAIL
+        uniform sampler2D detailMap;
+        uniform vec2 detailScale;   // fine, broad tiling relative to the main texture
+        #endif
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec4 surface;       // metallic, glossiness, use vertex colour, receive shadows
@@ -169,6 +173,13 @@ static class Shaders
         void main()
         {
             vec4 albedo = texture(texture0, vUv) * baseColor;
+        #ifdef DETAIL
+            // Broad patches hide the main texture's repeat across a field; grain sharpens it close up.
+            albedo.rgb *= texture(detailMap, vUv * detailScale.y).b * 2.0;
+        #if DETAIL > 1
+            albedo.rgb *= texture(detailMap, vUv * detailScale.x).r * 2.0;
+        #endif
+        #endif
         #ifdef VERTEX_COLOUR
             albedo *= vColor;
         #endif
