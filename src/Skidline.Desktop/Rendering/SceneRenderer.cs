@@ -37,6 +37,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     float[] keys = new float[256];
     EMaterial? lastSurface;
     bool shadowsFrame, softShadowsFrame;
+    int detailFrame;
     readonly Vector4[] planes = new Vector4[6];
     readonly Matrix4x4[] projMatrices = new Matrix4x4[Shaders.MaxProjectors];
     readonly Vector4[] projColours = new Vector4[Shaders.MaxProjectors];
@@ -135,6 +136,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         else lit.material.Maps[1].Texture = white;
         shadowsFrame = mapShadows;
         softShadowsFrame = settings.QualityLevel >= 2;
+        // Ground detail: none at low quality, broad patches at medium, grain as well at high.
+        detailFrame = settings.QualityLevel;
 
         localCountFrame = CollectLocalLights(registry, camPos, far);
         projCountFrame = CollectProjectors(registry, settings);
@@ -158,6 +161,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
                 sunDir, sky, world.Time.UnscaledTime, scale);
         DrawBlended(camPos);
         DrawEffects(registry, world, camPos, camRot, sky, fog, scale);
+        if (settings.QualityLevel >= 1) DrawHalos(world, camPos, camRot, sunLight, sky, fog, scale);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -302,11 +306,13 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         var m = it.renderer.SharedMaterial ?? DefaultMaterial;
         bool receive = it.renderer.receiveShadows;
+        int detail = m.DetailTexture != null ? detailFrame : 0;
         lit.Use(LitShader.Pick(m.RenderMode == RenderMode.Unlit, receive && shadowsFrame, softShadowsFrame, lamps, projectors,
-            m.Glossiness, m.UseVertexColor));
+            m.Glossiness, m.UseVertexColor, detail));
         if (!ReferenceEquals(m, lastSurface))
         {
             lit.material.Maps[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;
+            lit.material.Maps[2].Texture = m.DetailTexture != null ? textures.Get(m.DetailTexture, frame) : white;
             lastSurface = m;
         }
         if (!lit.HoldsSurface(m, receive))
@@ -315,7 +321,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var offset = m.MainTextureOffset;
             lit.SetSurface(m, receive, m.Color.ToVector4(), Rgb(m.EmissionColor),
                 new Vector4(m.Metallic, m.Glossiness, m.UseVertexColor ? 1f : 0f, receive ? 1f : 0f),
-                new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.DetailScale);
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int p = 0; p < it.mesh.partCount; p++)
@@ -350,15 +356,24 @@ sealed unsafe partial class SceneRenderer : IDisposable
             projReach[count] = new Vector4(t.Position + axis * (far * 0.5f), MathF.Sqrt(far * far * 0.25f + half.LengthSquared()));
             count++;
         }
-        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count);
+        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count, BlobShadow);
+        // With a shadow map the sun's shadow falls to one side; a faint tight spot still darkens
+        // the ground right under a car, where the sky's light cannot reach.
+        else if (settings.ShadowMapSize > 0) count = AddBlobShadows(count, ContactSpot);
         return count;
     }
+
+    /// <summary>How dark a spot under a body is, how far it spreads past the body's size, and the smallest body that gets one.</summary>
+    readonly record struct BlobLook(float Alpha, float Spread, float MinimumRadius);
+
+    static readonly BlobLook BlobShadow = new(0.65f, 1.1f, 0f);
+    static readonly BlobLook ContactSpot = new(0.4f, 0.72f, 1.2f);
 
     /// <summary>
     /// Without a shadow map, every moving body throws a soft dark spot straight down, sized by
     /// its drawn meshes: cheap, and enough to set a car on the road.
     /// </summary>
-    int AddBlobShadows(int count)
+    int AddBlobShadows(int count, BlobLook look)
     {
         int blobs = 0;
         int room = Shaders.MaxProjectors - count;
@@ -383,18 +398,19 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             var t = blobBodies[b]!.Transform;
             float r = MathF.Max(0.3f, blobRadius[b]);
+            blobBodies[b] = null;
+            if (r < look.MinimumRadius) continue;
             var forward = t.Forward;
             // Looking straight down, turned with the body's heading so a long car gets a long spot.
             var rotation = Rot.Euler(90f, MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg, 0f);
             var view = RenderMath.View(t.Position + Vec.Up * 1.5f, rotation);
             // The near plane sits at the body, so only what lies below it darkens.
-            var proj = RenderMath.Orthographic(r * 1.1f, r * 1.3f, 1.5f, 1.5f + r * 2f);
+            var proj = RenderMath.Orthographic(r * look.Spread, r * look.Spread * 1.18f, 1.5f, 1.5f + r * 2f);
             projMatrices[count] = Matrix4x4.Transpose(view * proj);
-            projColours[count] = new Vector4(0, 0, 0, 0.65f);
+            projColours[count] = new Vector4(0, 0, 0, look.Alpha);
             projInfos[count] = new Vector4(0, 0, -1, 0);
             projReach[count] = new Vector4(t.Position, r * 2.5f + 1.5f);
             count++;
-            blobBodies[b] = null;
         }
         return count;
     }

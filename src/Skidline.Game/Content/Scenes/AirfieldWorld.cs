@@ -82,6 +82,7 @@ static class AirfieldWorld
         Pond(world, root.Transform);
         Boundary(world, root.Transform);
         Horizon(world, root.Transform, snow);
+        Shade(world, root.Transform);
         yield return 1f;
     }
 
@@ -89,6 +90,7 @@ static class AirfieldWorld
     {
         MainTexture = texture,
         Color = new Color(brightness, brightness, brightness),
+        DetailTexture = AirfieldTextures.GroundDetail(),
     };
 
     static Material Painted() => new("painted") { UseVertexColor = true };
@@ -188,7 +190,15 @@ static class AirfieldWorld
         paint.Box(StartPosition with { Y = PaintY } + new Vector3(-3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
         paint.Box(StartPosition with { Y = PaintY } + new Vector3(3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
         paint.Box(StartPosition with { Y = PaintY } + new Vector3(0, 0, -3f), new Vector3(6.3f, 0.02f, 0.3f), White);
-        Decor(world, parent, "Markings", paint, Painted(), castShadows: false);
+        // red and white kerbs round both edges of the loop
+        var loop = new Vector3(-250f, PaintY, 0);
+        for (int i = 0; i < 72; i++)
+        {
+            var kerb = i % 2 == 0 ? new Color(0.8f, 0.12f, 0.1f) : White;
+            paint.Ring(loop, 110f, 111.2f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
+            paint.Ring(loop, 122.8f, 124f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
+        }
+        Decor(world, parent, "Markings", paint, new Material("paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() }, castShadows: false);
     }
 
     static void Buildings(World world, Transform parent)
@@ -396,6 +406,19 @@ static class AirfieldWorld
         }
     }
 
+    /// <summary>Darkens the ground where the buildings, props and trees stand on it, and lays rubber on the runway.</summary>
+    static void Shade(World world, Transform parent)
+    {
+        var go = world.CreateObject("Contact Shade", parent);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = ContactShadeMesh.Value;
+            r.SharedMaterial = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+    }
+
     /// <summary>The level's trees and their merged meshes, planted once and shared by every build of the level.</summary>
     static readonly Lazy<(List<Plant> Plants, List<Mesh> Meshes)> Forest = new(() =>
     {
@@ -417,5 +440,34 @@ static class AirfieldWorld
         Vegetation.Clump(plants, new Vector3(430f, 0, 380f), 45f, 22, 12);
         Vegetation.Clump(plants, new Vector3(460f, 0, -420f), 40f, 18, 13);
         return (plants, Vegetation.Chunks(plants, "Trees", FenceHalf + 80f));
+    });
+
+    static readonly Lazy<Mesh> ContactShadeMesh = new(() =>
+    {
+        var shade = new ContactShade(PaintY + 0.008f);
+        foreach (float z in new[] { -85f, -20f, 45f }) shade.Rectangle(new Vector3(302f, 0, z), new Vector2(40f, 55f), 0f, 0.5f, 3.5f);
+        shade.Disc(new Vector3(80f, 0, -160f), 8f, 0.55f);
+        shade.Rectangle(new Vector3(170f, 0, 152f), new Vector2(120f, 18f), 0f, 0.5f, 3.5f);
+        shade.Rectangle(new Vector3(240f, 0, 120.8f), new Vector2(2.4f, 10f), 0f, 0.55f, 1.4f);
+        shade.Rectangle(new Vector3(127f, 0, -131.5f), new Vector2(122f, 0.9f), 0f, 0.4f, 0.7f);
+        shade.Rectangle(new Vector3(244f, 0, -131.5f), new Vector2(58f, 0.9f), 0f, 0.4f, 0.7f);
+        for (float z = -120f; z <= 120f; z += 40f)
+        {
+            shade.Disc(new Vector3(62f, 0, z), 0.9f, 0.5f);
+            shade.Disc(new Vector3(278f, 0, z), 0.9f, 0.5f);
+        }
+        foreach (var p in Forest.Value.Plants)
+            if (MathF.Abs(p.Foot.X) < FenceHalf && MathF.Abs(p.Foot.Z) < FenceHalf)
+                shade.Disc(p.Foot, (p.Bush ? 2f : 3.2f) * p.Scale, p.Bush ? 0.35f : 0.4f);
+        // Rubber where landing wheels touch down at both ends of the runway, and down its middle.
+        var random = new Random(5);
+        foreach (float end in new[] { -1f, 1f })
+            for (int i = 0; i < 14; i++)
+            {
+                float z = end * (290f + (float)random.NextDouble() * 120f);
+                float x = (random.NextDouble() < 0.5 ? -4.5f : 4.5f) + ((float)random.NextDouble() - 0.5f) * 2f;
+                shade.Rectangle(new Vector3(x, 0, z), new Vector2(1.2f, 20f + (float)random.NextDouble() * 40f), ((float)random.NextDouble() - 0.5f) * 2f, 0.22f, 1.2f);
+            }
+        return shade.ToMesh("Contact Shade");
     });
 }
