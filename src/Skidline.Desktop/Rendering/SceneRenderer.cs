@@ -17,7 +17,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Scene colours are stored at this fraction when grading runs, leaving headroom for the tone curve.</summary>
     const float GradingHeadroom = 0.5f;
-    const float ShadowDistance = 60f;
+    /// <summary>Half-size of the sun's shadow box by quality level: the high level covers more with its larger map.</summary>
+    static float ShadowDistance(int quality) => quality >= 2 ? 75f : 55f;
 
     readonly LitShader lit;
     readonly Shader depthShader;
@@ -129,7 +130,12 @@ sealed unsafe partial class SceneRenderer : IDisposable
         bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0;
         if (mapShadows)
         {
-            var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + camT.Forward * (ShadowDistance * 0.4f), ShadowDistance);
+            // Fitted to the view: centred ahead of the camera, where most of what it sees lies.
+            float reach = ShadowDistance(settings.QualityLevel);
+            var ahead = camT.Forward;
+            ahead.Y = 0f;
+            ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
+            var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + ahead * (reach * 0.55f), reach);
             lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, settings.QualityLevel >= 2 ? 1f : 0f));
             lit.material.Maps[1].Texture = shadowMap.DepthTexture;
         }
