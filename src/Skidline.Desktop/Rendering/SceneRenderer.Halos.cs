@@ -21,8 +21,6 @@ sealed partial class SceneRenderer
     /// <summary>One glowing piece of a mesh: centre and radius in the mesh's own space.</summary>
     readonly record struct HaloSpot(Vector3 Centre, float Radius);
 
-    readonly Dictionary<EMesh, (int Version, HaloSpot[] Spots)> haloSpots = new();
-
     void DrawHalos(World world, Vector3 camPos, Quaternion camRot, Vector3 sunLight, Vector3 sky, Vector2 fog, float scale)
     {
         // Weak against a bright day, clear against an overcast or dark sky.
@@ -42,7 +40,7 @@ sealed partial class SceneRenderer
             if (glow < HaloThreshold) continue;
             var mesh = it.renderer.mesh!;
             if (mesh.IsDynamic) continue;
-            var spots = SpotsOf(mesh);
+            var spots = SpotsOf(mesh, it.mesh);
             if (!begun)
             {
                 begun = true;
@@ -91,12 +89,13 @@ sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The separate pieces of a mesh (triangles joined by shared corners), found once per mesh version.</summary>
-    HaloSpot[] SpotsOf(EMesh mesh)
+    /// <summary>The separate pieces of a mesh (triangles joined by shared corners), found once per mesh version and kept with its GPU copy.</summary>
+    static HaloSpot[] SpotsOf(EMesh mesh, MeshCache.Entry entry)
     {
-        if (haloSpots.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.Spots;
+        if (entry.halo is HaloSpot[] known && entry.haloVersion == mesh.Version) return known;
         var spots = FindPieces(mesh);
-        haloSpots[mesh] = (mesh.Version, spots);
+        entry.halo = spots;
+        entry.haloVersion = mesh.Version;
         return spots;
     }
 

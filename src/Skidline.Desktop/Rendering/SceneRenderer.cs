@@ -372,7 +372,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>How dark a spot under a body is, how far it spreads past the body's size, and the smallest body that gets one.</summary>
     readonly record struct BlobLook(float Alpha, float Spread, float MinimumRadius);
 
-    static readonly BlobLook BlobShadow = new(0.65f, 1.1f, 0f);
+    // Cars, not cones: a few dozen cones' spots cost the low level more than they show.
+    static readonly BlobLook BlobShadow = new(0.65f, 1.1f, 0.8f);
     static readonly BlobLook ContactSpot = new(0.4f, 0.72f, 1.2f);
 
     /// <summary>

@@ -23,17 +23,21 @@ public static class AirfieldScene
 
     /// <summary>Far sky colour behind everything, matched by the renderer's fog.</summary>
     static readonly Color Sky = new(0.56f, 0.72f, 0.90f);
+    /// <summary>The horizon's haze with the sun going down.</summary>
+    static readonly Color DuskSky = new(0.78f, 0.58f, 0.5f);
 
     /// <summary>
     /// Builds the level; <paramref name="touchControls"/> shows the on-screen driving controls and
-    /// <paramref name="weather"/> is the level's weather (the rainy and snowy variants share this builder).
+    /// <paramref name="weather"/> is the level's weather (the rainy and snowy variants share this builder);
+    /// <paramref name="dusk"/> sets the sun low for the evening.
     /// </summary>
-    public static IEnumerable<float> Build(World world, Scene scene, bool touchControls, MainManager.WeatherType weather = MainManager.WeatherType.Sunny)
+    public static IEnumerable<float> Build(World world, Scene scene, bool touchControls, MainManager.WeatherType weather = MainManager.WeatherType.Sunny,
+        bool dusk = false)
     {
         // First, so the spawned car's wheels find the tyre-mark layer when the level wakes.
         SkidmarkLayer.Create(world).skidmarkIntensity = SkidmarkLayer.LevelIntensity;
         bool snow = weather is MainManager.WeatherType.Snowy or MainManager.WeatherType.Canny;
-        foreach (float p in AirfieldWorld.Build(world, snow)) yield return p * 0.7f;
+        foreach (float p in AirfieldWorld.Build(world, snow, dusk)) yield return p * 0.7f;
 
         var spawnArea = world.CreateObject("Spawn Area");
         var marker = world.CreateObject(StartMarkerName);
@@ -43,7 +47,7 @@ public static class AirfieldScene
         door.Transform.LocalPosition = new Vector3(-1.6f, -0.4f, 0.2f);
 
         var vehicleCameras = world.CreateObject("Vehicle Cameras");
-        var cameraRig = LevelCameraRig.Build(world, vehicleCameras.Transform, AirfieldWorld.StartPosition, Sky);
+        var cameraRig = LevelCameraRig.Build(world, vehicleCameras.Transform, AirfieldWorld.StartPosition, dusk ? DuskSky : Sky);
         yield return 0.8f;
 
         var hud = AirfieldHud.Build(world);

@@ -32,12 +32,12 @@ static class AirfieldWorld
     static readonly Color White = new(0.95f, 0.95f, 0.92f);
     static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
 
-    /// <summary>Builds the airfield; <paramref name="snow"/> lays winter on the hills.</summary>
-    public static IEnumerable<float> Build(World world, bool snow = false)
+    /// <summary>Builds the airfield; <paramref name="snow"/> lays winter on the hills, <paramref name="dusk"/> sets the sun low.</summary>
+    public static IEnumerable<float> Build(World world, bool snow = false, bool dusk = false)
     {
         var root = world.CreateObject("Airfield");
 
-        Sun(world, root.Transform);
+        Sun(world, root.Transform, dusk);
         yield return 0.05f;
 
         // Each surface is drawn from finely tiled geometry (for lighting) but collides with as
@@ -145,22 +145,27 @@ static class AirfieldWorld
         go.AddComponent<BoxCollider>(c => c.size = size);
     }
 
-    static void Sun(World world, Transform parent)
+    static void Sun(World world, Transform parent, bool dusk)
     {
         var sun = world.CreateObject("Sun", parent);
-        sun.Transform.Rotation = Rot.Euler(42f, -35f, 0f);
+        // At dusk the sun stands low in the west-south-west, behind the chase view from the start box.
+        sun.Transform.Rotation = dusk ? Rot.Euler(9f, 62f, 0f) : Rot.Euler(42f, -35f, 0f);
         sun.AddComponent<Light>(l =>
         {
             l.type = LightType.Directional;
-            l.color = new Color(1f, 0.95f, 0.85f);
-            l.intensity = 1.1f;
+            l.color = dusk ? new Color(1f, 0.62f, 0.38f) : new Color(1f, 0.95f, 0.85f);
+            l.intensity = dusk ? 0.75f : 1.1f;
             l.castShadows = true;
-            l.ambientColor = new Color(0.42f, 0.46f, 0.55f);
+            l.ambientColor = dusk ? new Color(0.38f, 0.34f, 0.44f) : new Color(0.42f, 0.46f, 0.55f);
         });
         sun.AddComponent<Sky>(s =>
         {
-            s.zenithColor = new Color(0.22f, 0.42f, 0.78f);
+            s.zenithColor = dusk ? new Color(0.14f, 0.2f, 0.42f) : new Color(0.22f, 0.42f, 0.78f);
             s.cloudCover = 0.4f;
+            if (!dusk) return;
+            s.sunGlowColor = new Color(1f, 0.55f, 0.28f);
+            s.cloudColor = new Color(0.95f, 0.66f, 0.55f);
+            s.sunStrength = 1.3f;
         });
     }
 

@@ -14,6 +14,7 @@ public static class SceneCatalog
             AirfieldScene.Build(w, s, w.Services.Get<State.GameOptions>()?.TouchControls ?? false));
         world.Scenes.Register(AirfieldWeatherVariants.RainName, AirfieldWeatherVariants.BuildRain);
         world.Scenes.Register(AirfieldWeatherVariants.SnowName, AirfieldWeatherVariants.BuildSnow);
+        world.Scenes.Register(AirfieldWeatherVariants.DuskName, AirfieldWeatherVariants.BuildDusk);
     }
 
     // Until the start scene and the garage exist, the game opens straight onto the first driving
