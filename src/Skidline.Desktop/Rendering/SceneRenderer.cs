@@ -136,7 +136,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
             ahead.Y = 0f;
             ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
             var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + ahead * (reach * 0.55f), reach);
-            lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, settings.QualityLevel >= 2 ? 1f : 0f));
+            // A texel is 2 × reach / size wide and the map's depth spans ShadowMap.DepthPerRadius × reach.
+            float texelDepth = 2f / (settings.ShadowMapSize * ShadowMap.DepthPerRadius);
+            lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, texelDepth));
             lit.material.Maps[1].Texture = shadowMap.DepthTexture;
         }
         else lit.material.Maps[1].Texture = white;

@@ -85,7 +85,7 @@ static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // start, 1 / (end - start)
-        uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
+        uniform vec4 shadowInfo;    // on, texel size, strength, one map texel's width in depth units
         uniform mat4 projVP[8];
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
@@ -120,7 +120,8 @@ static class Shaders
         {
             vec3 c = vShadow;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
+            // A texel and a bit more along the slope: the filter reads up to a texel and a half aside.
+            float bias = shadowInfo.w * (1.0 + 1.8 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
             float z = c.z - bias;
             vec2 size = vec2(1.0 / shadowInfo.y);
         #if SHADOW_TAPS == 4
