@@ -45,6 +45,20 @@ public class CountryTests
     }
 
     [Fact]
+    public void The_forest_canopy_faces_up_and_out_of_the_belt_on_every_side()
+    {
+        var mesh = Vegetation.Canopy(622f, 664f, 17, Hills.HeightAt);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        Assert.NotEmpty(t);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(face.Y > 0f, $"a canopy triangle near {v[t[i]]} faces down and is culled from the field");
+        }
+    }
+
+    [Fact]
     public void The_same_land_and_trees_come_out_of_every_build()
     {
         Assert.Same(Hills.Mesh(snow: true), Hills.Mesh(snow: true));

@@ -122,6 +122,62 @@ public static class Vegetation
             }
     }
 
+    /// <summary>
+    /// The mass of leaves between the trunks of a forest belt, as one long smooth ridge round the
+    /// square ring: from afar the belt reads as a wood rather than trees in a row, for a few
+    /// triangles a metre. Its height swells and dips with noise so the skyline is not ruled.
+    /// </summary>
+    public static Mesh Canopy(float inner, float outer, int seed, Func<float, float, float> height)
+    {
+        var m = new SmoothMeshBuilder();
+        const float step = 8f;
+        var low = new Color(0.1f, 0.22f, 0.09f);
+        var high = new Color(0.17f, 0.31f, 0.12f);
+        float depth = outer - inner;
+        for (int side = 0; side < 4; side++)
+        {
+            // Each side runs along u with its inward normal n; positions are (u, across) turned into place.
+            var along = side switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => -Vector3.UnitZ, _ => Vector3.UnitZ };
+            var outward = side switch { 0 => Vector3.UnitZ, 1 => -Vector3.UnitZ, 2 => Vector3.UnitX, _ => -Vector3.UnitX };
+            int first = m.VertexCount;
+            int count = 0;
+            for (float u = -outer; u <= outer + 0.1f; u += step, count++)
+            {
+                var line = along * u;
+                float swell = ValueNoise.Fractal((u + side * 1000f) / 60f, side * 7f, 2, seed);
+                float top = 5f + swell * 9f;
+                var front = line + outward * inner;
+                var crown = line + outward * (inner + depth * (0.3f + 0.3f * swell));
+                var back = line + outward * outer;
+                front.Y = height(front.X, front.Z) - 0.3f;
+                crown.Y = height(crown.X, crown.Z) + top;
+                back.Y = height(back.X, back.Z) - 0.3f;
+                float tint = ValueNoise.At(u / 25f, side * 3f, seed + 1);
+                var leaf = Color.Lerp(low, high, tint);
+                m.Vertex(front, Vector3.Normalize(-outward * 0.8f + Vector3.UnitY * 0.6f), new Color(leaf.r * 0.7f, leaf.g * 0.7f, leaf.b * 0.7f));
+                m.Vertex(crown, Vector3.UnitY, leaf);
+                m.Vertex(back, Vector3.Normalize(outward * 0.8f + Vector3.UnitY * 0.6f), new Color(leaf.r * 0.7f, leaf.g * 0.7f, leaf.b * 0.7f));
+            }
+            for (int i = 0; i + 1 < count; i++)
+            {
+                int a = first + i * 3, b = a + 3;
+                // Front slope (facing the field) and back slope, wound to face up and out.
+                bool flip = Vector3.Dot(Vector3.Cross(along, outward), Vector3.UnitY) > 0f;
+                if (flip)
+                {
+                    m.Triangle(a, b, a + 1); m.Triangle(a + 1, b, b + 1);
+                    m.Triangle(a + 1, b + 1, a + 2); m.Triangle(a + 2, b + 1, b + 2);
+                }
+                else
+                {
+                    m.Triangle(a, a + 1, b); m.Triangle(a + 1, b + 1, b);
+                    m.Triangle(a + 1, a + 2, b + 1); m.Triangle(a + 2, b + 2, b + 1);
+                }
+            }
+        }
+        return m.ToMesh("Forest Canopy");
+    }
+
     /// <summary>A clump of mixed trees and bushes round <paramref name="centre"/>.</summary>
     public static void Clump(List<Plant> plants, Vector3 centre, float radius, int count, int seed)
     {

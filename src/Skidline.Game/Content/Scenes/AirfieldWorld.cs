@@ -398,6 +398,8 @@ static class AirfieldWorld
 
         var forest = Forest.Value;
         var material = Painted();
+        var canopy = world.CreateObject("Forest Canopy", parent);
+        canopy.AddComponent<MeshRenderer>(r => { r.mesh = CanopyMesh.Value; r.SharedMaterial = material; r.castShadows = false; });
         foreach (var mesh in forest.Meshes)
         {
             var go = world.CreateObject("Trees", parent);
@@ -423,6 +425,8 @@ static class AirfieldWorld
             r.receiveShadows = false;
         });
     }
+
+    static readonly Lazy<Mesh> CanopyMesh = new(() => Vegetation.Canopy(FenceHalf + 22f, FenceHalf + 64f, 17, Hills.HeightAt));
 
     /// <summary>The level's trees and their merged meshes, planted once and shared by every build of the level.</summary>
     static readonly Lazy<(List<Plant> Plants, List<Mesh> Meshes)> Forest = new(() =>
