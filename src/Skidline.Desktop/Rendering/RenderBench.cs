@@ -120,7 +120,7 @@ static class RenderBench
         {
             Console.WriteLine($"{fpsName}-split: tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms; " +
                 $"{allocName} tick {tickBytes / n} B, draw {drawBytes / n} B, present {presentBytes / n} B; " +
-                $"{frontend.Scene.DrawnMeshes} meshes drawn; load average {LoadAverage()}");
+                $"{frontend.Scene.DrawnMeshes} meshes drawn; {cpuMs / n:0.0} ms of processor a frame; load average {LoadAverage()}");
             return ExitCodes.Ok;
         }
         Console.WriteLine($"render-alloc-draw: {drawBytes / n} B");

@@ -41,6 +41,35 @@ public static class Vegetation
         return meshes;
     }
 
+    /// <summary>
+    /// A winter copy of a leaf mesh: the upward-facing leaves carry snow, the undersides and trunks
+    /// stay dark. Shares the positions and triangles of the original.
+    /// </summary>
+    public static Mesh Snowed(Mesh green)
+    {
+        var colours = (Color[])green.Colors.Clone();
+        var normals = green.Normals;
+        var snow = new Color(0.9f, 0.92f, 0.96f);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var c = colours[i];
+            // Leaves are greener than they are red; bark is not.
+            if (c.g <= c.r * 1.05f || normals[i].Y <= 0.2f) continue;
+            float cover = Math.Clamp((normals[i].Y - 0.2f) / 0.6f, 0f, 1f) * 0.8f;
+            colours[i] = Color.Lerp(c, snow, cover);
+        }
+        var mesh = new Mesh(green.Name + " (snow)")
+        {
+            Vertices = green.Vertices,
+            Normals = normals,
+            Uv = green.Uv,
+            Colors = colours,
+            Triangles = green.Triangles,
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>Adds one plant: full detail near the field, fewer sides further out where nobody sees them closely.</summary>
     public static void Add(SmoothMeshBuilder m, in Plant p, bool near)
     {

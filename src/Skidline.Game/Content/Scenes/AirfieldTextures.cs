@@ -187,7 +187,10 @@ static class AirfieldTextures
                 float b = 0.5f + (broad - 0.5f) * 0.55f;
                 t.Pixels[y * size + x] = new Color(f, f, b);
             }
-        return Finish(t);
+        // Plain mipmapped filtering: detail multiplies a surface already filtered with care.
+        t.FilterMode = FilterMode.Bilinear;
+        t.Apply();
+        return t;
     }
 
     static Texture2D MakePaint()

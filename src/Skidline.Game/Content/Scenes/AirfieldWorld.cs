@@ -399,8 +399,9 @@ static class AirfieldWorld
         var forest = Forest.Value;
         var material = Painted();
         var canopy = world.CreateObject("Forest Canopy", parent);
-        canopy.AddComponent<MeshRenderer>(r => { r.mesh = CanopyMesh.Value; r.SharedMaterial = material; r.castShadows = false; });
-        foreach (var mesh in forest.Meshes)
+        var canopyMesh = snow ? SnowCanopyMesh.Value : CanopyMesh.Value;
+        canopy.AddComponent<MeshRenderer>(r => { r.mesh = canopyMesh; r.SharedMaterial = material; r.castShadows = false; });
+        foreach (var mesh in snow ? SnowForestMeshes.Value : forest.Meshes)
         {
             var go = world.CreateObject("Trees", parent);
             go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
@@ -427,6 +428,7 @@ static class AirfieldWorld
     }
 
     static readonly Lazy<Mesh> CanopyMesh = new(() => Vegetation.Canopy(FenceHalf + 22f, FenceHalf + 64f, 17, Hills.HeightAt));
+    static readonly Lazy<Mesh> SnowCanopyMesh = new(() => Vegetation.Snowed(CanopyMesh.Value));
 
     /// <summary>The level's trees and their merged meshes, planted once and shared by every build of the level.</summary>
     static readonly Lazy<(List<Plant> Plants, List<Mesh> Meshes)> Forest = new(() =>
@@ -478,5 +480,12 @@ static class AirfieldWorld
                 shade.Rectangle(new Vector3(x, 0, z), new Vector2(1.2f, 20f + (float)random.NextDouble() * 40f), ((float)random.NextDouble() - 0.5f) * 2f, 0.22f, 1.2f);
             }
         return shade.ToMesh("Contact Shade");
+    });
+
+    static readonly Lazy<List<Mesh>> SnowForestMeshes = new(() =>
+    {
+        var meshes = new List<Mesh>();
+        foreach (var mesh in Forest.Value.Meshes) meshes.Add(Vegetation.Snowed(mesh));
+        return meshes;
     });
 }
