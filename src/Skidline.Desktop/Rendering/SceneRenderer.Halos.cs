@@ -67,10 +67,12 @@ sealed partial class SceneRenderer
                 if (d < 0.5f || d > HaloReach || !RenderMath.SphereVisible(planes, p, half)) continue;
                 // Stood in front of the lamp, so its own body does not cut the glow.
                 p += toCamera * (MathF.Min(r + 0.2f, d * 0.5f) / d);
-                // Far lamps keep a little glow rather than shrinking to nothing.
+                // Far lamps keep a little glow rather than shrinking to nothing; close ones, seen
+                // as the lamp itself, glow less, or a lamp overhead would fill the picture.
                 half *= 1f + d * 0.004f;
+                float near = Math.Clamp((d - 3f) / 25f, 0.2f, 1f);
                 Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Color4ub(Byte(e.r * 0.9f + 0.1f), Byte(e.g * 0.9f + 0.1f), Byte(e.b * 0.9f + 0.1f), Byte(alpha));
+                Rlgl.Color4ub(Byte(e.r * 0.9f + 0.1f), Byte(e.g * 0.9f + 0.1f), Byte(e.b * 0.9f + 0.1f), Byte(alpha * near));
                 var a = right * half;
                 var b = up * half;
                 Vertex(p - a - b, 0, 0);
