@@ -117,7 +117,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         targetHeight = height;
         RenderMath.FrustumPlanes(viewProjection, planes);
 
-        Collect(registry, camPos, far);
+        Collect(registry, camPos, far, settings.QualityLevel);
 
         var sun = registry.Sun();
         var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -190,7 +190,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
-    void Collect(RenderRegistry registry, Vector3 camPos, float far)
+    void Collect(RenderRegistry registry, Vector3 camPos, float far, int quality)
     {
         itemCount = 0;
         DrawnMeshes = 0;
@@ -199,7 +199,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             var r = list[i];
             var mesh = r.mesh;
-            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled) continue;
+            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled || r.minimumQualityLevel > quality) continue;
             var entry = meshes.Get(mesh, frame);
             if (entry.partCount == 0) continue;
             var t = r.Transform;

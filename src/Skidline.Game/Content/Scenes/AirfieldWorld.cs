@@ -406,6 +406,12 @@ static class AirfieldWorld
             var go = world.CreateObject("Trees", parent);
             go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
         }
+        // The trees scattered up the hills are a far backdrop the low quality level leaves out.
+        foreach (var mesh in snow ? SnowHillTreeMeshes.Value : HillTrees.Value)
+        {
+            var go = world.CreateObject("Hill Trees", parent);
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; r.castShadows = false; r.minimumQualityLevel = 1; });
+        }
         // The trees a car can reach stop it at the trunk; bushes give way.
         foreach (var p in forest.Plants)
         {
@@ -424,6 +430,8 @@ static class AirfieldWorld
             r.SharedMaterial = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
             r.castShadows = false;
             r.receiveShadows = false;
+            // Low quality sets its cars on the road with blob shadows and leaves the rest.
+            r.minimumQualityLevel = 1;
         });
     }
 
@@ -434,9 +442,8 @@ static class AirfieldWorld
     static readonly Lazy<(List<Plant> Plants, List<Mesh> Meshes)> Forest = new(() =>
     {
         var plants = new List<Plant>();
-        // A forest belt just outside the fence, and a thinner one up the first slopes.
+        // A forest belt just outside the fence (a thinner one up the first slopes is drawn apart).
         Vegetation.Belt(plants, FenceHalf + 12f, FenceHalf + 70f, 6.5f, 7, Hills.HeightAt);
-        Vegetation.Belt(plants, FenceHalf + 110f, FenceHalf + 260f, 16f, 8, Hills.HeightAt);
         // Clumps inside: round the pond, behind the terminal, and in the open grass corners.
         for (int i = 0; i < 18; i++)
         {
@@ -480,6 +487,20 @@ static class AirfieldWorld
                 shade.Rectangle(new Vector3(x, 0, z), new Vector2(1.2f, 20f + (float)random.NextDouble() * 40f), ((float)random.NextDouble() - 0.5f) * 2f, 0.22f, 1.2f);
             }
         return shade.ToMesh("Contact Shade");
+    });
+
+    static readonly Lazy<List<Mesh>> HillTrees = new(() =>
+    {
+        var plants = new List<Plant>();
+        Vegetation.Belt(plants, FenceHalf + 110f, FenceHalf + 260f, 16f, 8, Hills.HeightAt);
+        return Vegetation.Chunks(plants, "Hill Trees", 0f);
+    });
+
+    static readonly Lazy<List<Mesh>> SnowHillTreeMeshes = new(() =>
+    {
+        var meshes = new List<Mesh>();
+        foreach (var mesh in HillTrees.Value) meshes.Add(Vegetation.Snowed(mesh));
+        return meshes;
     });
 
     static readonly Lazy<List<Mesh>> SnowForestMeshes = new(() =>
