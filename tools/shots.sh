@@ -31,6 +31,13 @@ for slot in 0 1 2 3 4 5 6; do
 done
 run weather-rain "Airfield Rain" weather.txt -e "s|SCENE|rain|"
 run weather-snow "Airfield Snow" weather.txt -e "s|SCENE|snow|"
+# The world under each sky (and at dusk) from the chase (0), overhead (1), interior (3) and cinematic (5) cameras.
+for sky in Rain Snow Dusk; do
+    for slot in 0 1 3 5; do
+        taps=$(for ((i = 0; i < slot; i++)); do printf '0.%d tap U\\n' $((i + 1)); done)
+        run "world-$sky-$slot" "Airfield $sky" cameras.txt -e "s|camera-SLOT|world-$sky-$slot|" -e "1i\\$taps"
+    done
+done
 run effects Airfield effects.txt
 run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt

@@ -16,5 +16,6 @@ public static class SceneCatalog
         DrivingLevelKit.Register(world, AirfieldScene.Level);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Rain);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Snow);
+        DrivingLevelKit.Register(world, AirfieldWeatherVariants.Dusk);
     }
 }

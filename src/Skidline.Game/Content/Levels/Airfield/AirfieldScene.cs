@@ -17,13 +17,18 @@ public static class AirfieldScene
 
     /// <summary>Far sky colour behind everything, matched by the renderer's fog.</summary>
     static readonly Color Sky = new(0.56f, 0.72f, 0.90f);
+    /// <summary>The horizon's haze with the sun going down.</summary>
+    internal static readonly Color DuskSky = new(0.78f, 0.58f, 0.5f);
 
-    public static readonly DrivingLevel Level = new(Name, BuildWorld, AirfieldWorld.StartPosition, Sky);
+    public static readonly DrivingLevel Level = new(Name, static w => BuildWorld(w, snow: false, dusk: false), AirfieldWorld.StartPosition, Sky);
 
-    /// <summary>The ground, buildings and props, then the traffic on the loop road, runway and taxiways.</summary>
-    static IEnumerable<float> BuildWorld(World world)
+    /// <summary>
+    /// The ground, buildings and props, then the traffic on the loop road, runway and taxiways;
+    /// <paramref name="snow"/> lays winter on the hills and trees, <paramref name="dusk"/> sets the sun low.
+    /// </summary>
+    internal static IEnumerable<float> BuildWorld(World world, bool snow, bool dusk)
     {
-        foreach (float p in AirfieldWorld.Build(world)) yield return p;
+        foreach (float p in AirfieldWorld.Build(world, snow, dusk)) yield return p;
         AirfieldTraffic.Build(world);
     }
 }
