@@ -15,6 +15,10 @@ public sealed class MeshRenderer : Component
     public Mesh? mesh;
     public bool castShadows = true;
     public bool receiveShadows = true;
+    internal RigidMeshBatch? batch;
+
+    /// <summary>Whether a <see cref="RigidMeshBatch"/> draws this renderer's mesh in its merged one, so it is not drawn on its own.</summary>
+    public bool IsBatched => batch != null && batch.IsActiveAndEnabled;
 
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).meshRenderers, this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).meshRenderers.Remove(this);
