@@ -5,8 +5,10 @@ namespace Skidline.Engine.Rendering;
 
 /// <summary>
 /// Draws a set of rigid parts (mesh renderers below this object, each riding its own transform) as
-/// one vertex-coloured mesh in this object's frame, each part tinted by its material's colour; the
-/// parts themselves are then left out by the renderer. The mesh is rewritten only when a part moved
+/// one vertex-coloured mesh in this object's frame, each part tinted by its material's colour
+/// relative to the batch's material (so parts sharing that material keep their own vertex colours);
+/// the parts themselves are then left out by the renderer. The batch's material (or, without one,
+/// the first part's) gives every part its gloss. The mesh is rewritten only when a part moved
 /// relative to this object, was shown or hidden, or changed colour, and only when asked (the
 /// renderer asks before drawing), so a figure nobody looks at costs nothing.
 /// </summary>
@@ -14,7 +16,10 @@ public sealed class RigidMeshBatch : Component
 {
     /// <summary>The parts drawn by this batch; set before the object is enabled.</summary>
     public List<MeshRenderer> members = new();
-    /// <summary>The material the merged mesh is drawn with (its vertex colours carry each part's tint).</summary>
+    /// <summary>
+    /// The material the merged mesh is drawn with (its vertex colours carry each part's tint); null
+    /// follows the first part's material, as a body and its paint-sharing variants want.
+    /// </summary>
     public Material? material;
 
     MeshRenderer? holder;
@@ -23,6 +28,7 @@ public sealed class RigidMeshBatch : Component
     Vector3[] positions = [];
     Color[] tints = [];
     bool[] shown = [];
+    Color baseColor;
     Vector3[] vertices = [];
     Vector3[] normals = [];
     Color[] colors = [];
@@ -93,6 +99,10 @@ public sealed class RigidMeshBatch : Component
         if (mesh == null) Allocate();
         var self = Transform;
         bool changed = dirty;
+        var drawn = material ?? (members.Count > 0 ? members[0].SharedMaterial : null);
+        if (holder!.SharedMaterial != drawn) { holder.SharedMaterial = drawn; changed = true; }
+        var baseNow = drawn?.Color ?? Color.White;
+        if (baseNow != baseColor) { baseColor = baseNow; changed = true; }
         for (int i = 0; i < members.Count; i++)
         {
             var r = members[i];
@@ -133,6 +143,11 @@ public sealed class RigidMeshBatch : Component
         }
     }
 
+    // The shader multiplies by the drawn material's colour: a part's vertex colour carries what its own adds to that.
+    static Color Relative(Color part, Color drawn) => new(Ratio(part.r, drawn.r), Ratio(part.g, drawn.g), Ratio(part.b, drawn.b), Ratio(part.a, drawn.a));
+
+    static float Ratio(float part, float drawn) => drawn > 1e-3f ? MathF.Min(part / drawn, 1f) : part;
+
     void Rebuild()
     {
         dirty = false;
@@ -151,13 +166,15 @@ public sealed class RigidMeshBatch : Component
             var scale = r.Transform.LocalScale;
             var rot = rotations[i];
             var pos = positions[i];
-            var tint = tints[i];
+            var tint = Relative(tints[i], baseColor);
             bool hasNormals = srcN.Length >= count;
+            var srcC = m.Colors;
+            bool hasColours = srcC.Length >= count;
             for (int k = 0; k < count; k++)
             {
                 vertices[v + k] = pos + Vector3.Transform(src[k] * scale, rot);
                 normals[v + k] = hasNormals ? Vector3.Transform(srcN[k], rot) : Vector3.UnitY;
-                colors[v + k] = tint;
+                colors[v + k] = hasColours ? srcC[k] * tint : tint;
             }
             for (int k = 0; k < indices; k++) triangles[t + k] = tri[k] + v;
             v += count;
