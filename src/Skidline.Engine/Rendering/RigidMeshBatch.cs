@@ -28,6 +28,8 @@ public sealed class RigidMeshBatch : Component
     Vector3[] positions = [];
     Color[] tints = [];
     bool[] shown = [];
+    Mesh?[] sources = [];
+    int[] sourceVersions = [];
     Color baseColor;
     Vector3[] vertices = [];
     Vector3[] normals = [];
@@ -69,28 +71,42 @@ public sealed class RigidMeshBatch : Component
 
     void Allocate()
     {
-        int n = members.Count, v = 0, t = 0;
-        for (int i = 0; i < n; i++)
+        int n = members.Count;
+        rotations = new Quaternion[n];
+        positions = new Vector3[n];
+        tints = new Color[n];
+        shown = new bool[n];
+        sources = new Mesh?[n];
+        sourceVersions = new int[n];
+        holder = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        mesh = new Mesh(GameObject.Name + " batch") { IsDynamic = true };
+        Reserve();
+        holder.mesh = mesh;
+        holder.SharedMaterial = material;
+        dirty = true;
+    }
+
+    // Room for every part at once; grown again only when a part takes a bigger mesh.
+    void Reserve()
+    {
+        int v = 0, t = 0;
+        for (int i = 0; i < members.Count; i++)
         {
             var m = members[i].mesh;
             if (m == null) continue;
             v += m.VertexCount;
             t += m.IndexCount;
         }
-        rotations = new Quaternion[n];
-        positions = new Vector3[n];
-        tints = new Color[n];
-        shown = new bool[n];
-        vertices = new Vector3[v];
-        normals = new Vector3[v];
-        colors = new Color[v];
-        triangles = new int[t];
-        holder = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        mesh = new Mesh(GameObject.Name + " batch") { IsDynamic = true, Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles };
+        if (v <= vertices.Length && t <= triangles.Length) return;
+        vertices = new Vector3[Math.Max(v, vertices.Length)];
+        normals = new Vector3[vertices.Length];
+        colors = new Color[vertices.Length];
+        triangles = new int[Math.Max(t, triangles.Length)];
+        mesh!.Vertices = vertices;
+        mesh.Normals = normals;
+        mesh.Colors = colors;
+        mesh.Triangles = triangles;
         mesh.SetCounts(0, 0);
-        holder.mesh = mesh;
-        holder.SharedMaterial = material;
-        dirty = true;
     }
 
     /// <summary>Rewrites the merged mesh if a part moved, was shown or hidden, or changed colour since the last call.</summary>
@@ -106,7 +122,15 @@ public sealed class RigidMeshBatch : Component
         for (int i = 0; i < members.Count; i++)
         {
             var r = members[i];
-            bool on = r.mesh != null && ShownUnder(r, self);
+            var source = r.mesh;
+            if (source != sources[i] || (source != null && source.Version != sourceVersions[i]))
+            {
+                // A part swapped or rewrote its mesh (the seat view cuts the shell open).
+                sources[i] = source;
+                sourceVersions[i] = source?.Version ?? 0;
+                changed = true;
+            }
+            bool on = source != null && ShownUnder(r, self);
             var tint = r.SharedMaterial?.Color ?? Color.White;
             RelativePose(r.Transform, self, out var rot, out var pos);
             if (on != shown[i] || tint != tints[i] || rot != rotations[i] || pos != positions[i])
@@ -118,7 +142,9 @@ public sealed class RigidMeshBatch : Component
                 changed = true;
             }
         }
-        if (changed) Rebuild();
+        if (!changed) return;
+        Reserve();
+        Rebuild();
     }
 
     // Shown as far as this batch goes: whether the batch itself is drawn is the renderer's business.

@@ -47,6 +47,10 @@ public class RigidMeshBatchTests
         rig.Head.GameObject.SetActive(false);
         rig.Batch.Refresh();
         Assert.Equal(rig.Arm.mesh.IndexCount, mesh.IndexCount);
+        // A part taking a bigger mesh (the seat view swaps the shell) is drawn whole.
+        rig.Arm.mesh = Primitives.Sphere(0.5f);
+        rig.Batch.Refresh();
+        Assert.Equal(rig.Arm.mesh.IndexCount, mesh.IndexCount);
         rig.Batch.Enabled = false;
         Assert.False(rig.Arm.IsBatched);
     }
