@@ -9,7 +9,8 @@ namespace Skidline.Bench;
 /// <summary>
 /// What each car costs to draw from the chase camera, counted from its template the way the scene
 /// renderer draws: one draw per shown mesh renderer (and per 65,535-vertex part of its mesh), and
-/// the mesh's triangles. Every variant group shows its heaviest variant, and the driver is in.
+/// the mesh's triangles; parts merged into a batch are left out and the batch's mesh, posed as the
+/// renderer poses it before drawing, counts instead. Every variant group shows its heaviest variant, and the driver is in.
 /// With the lamps off (day) and with head and brake lamps lit (night).
 /// </summary>
 sealed class CarDrawBench : IBenchScenario
@@ -69,19 +70,31 @@ sealed class CarDrawBench : IBenchScenario
     // Walks the tree as the renderer would see it: an object shows when it and every parent up to the car are active.
     static (int Triangles, int Draws) Count(Transform t)
     {
+        // A template never wakes, so its batches are posed here and their parts left out by hand.
+        var batched = new HashSet<MeshRenderer>();
+        foreach (var batch in t.GameObject.GetComponentsInChildren<RigidMeshBatch>(includeInactive: true))
+        {
+            batch.Refresh();
+            batched.UnionWith(batch.members);
+        }
+        return CountShown(t, batched);
+    }
+
+    static (int Triangles, int Draws) CountShown(Transform t, HashSet<MeshRenderer> batched)
+    {
         var go = t.GameObject;
         if (!go.ActiveSelf) return (0, 0);
         int triangles = 0, draws = 0;
         var r = go.GetComponent<MeshRenderer>();
         var mesh = r?.mesh;
-        if (r != null && mesh != null && r.Enabled && mesh.IndexCount >= 3)
+        if (r != null && mesh != null && r.Enabled && !batched.Contains(r) && mesh.IndexCount >= 3)
         {
             triangles += mesh.IndexCount / 3;
             draws += (mesh.VertexCount + MaxPartVertices - 1) / MaxPartVertices;
         }
         for (int i = 0; i < t.ChildCount; i++)
         {
-            var (ct, cd) = Count(t.GetChild(i));
+            var (ct, cd) = CountShown(t.GetChild(i), batched);
             triangles += ct;
             draws += cd;
         }

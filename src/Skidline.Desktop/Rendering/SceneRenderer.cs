@@ -192,12 +192,15 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         itemCount = 0;
         DrawnMeshes = 0;
+        // Merged figures are posed into their single mesh only here, when a frame is drawn.
+        var batches = registry.MeshBatches;
+        for (int i = 0; i < batches.Count; i++) batches[i].Refresh();
         var list = registry.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             var mesh = r.mesh;
-            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled || r.minimumQualityLevel > quality) continue;
+            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled || r.IsBatched || r.minimumQualityLevel > quality) continue;
             var entry = meshes.Get(mesh, frame);
             if (entry.partCount == 0) continue;
             var t = r.Transform;

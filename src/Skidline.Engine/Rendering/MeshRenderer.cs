@@ -17,6 +17,10 @@ public sealed class MeshRenderer : Component
     public bool receiveShadows = true;
     /// <summary>Lowest <see cref="GraphicsSettings.QualityLevel"/> the mesh is drawn at: scenery a weak machine can do without.</summary>
     public int minimumQualityLevel;
+    internal RigidMeshBatch? batch;
+
+    /// <summary>Whether a <see cref="RigidMeshBatch"/> draws this renderer's mesh in its merged one, so it is not drawn on its own.</summary>
+    public bool IsBatched => batch != null && batch.IsActiveAndEnabled;
 
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).meshRenderers, this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).meshRenderers.Remove(this);

@@ -11,6 +11,7 @@ public sealed class RenderRegistry
 {
     internal readonly List<Camera> cameras = new();
     internal readonly List<MeshRenderer> meshRenderers = new();
+    internal readonly List<RigidMeshBatch> meshBatches = new();
     internal readonly List<ParticleSystem> particleSystems = new();
     internal readonly List<TrailRenderer> trails = new();
     internal readonly List<Projector> projectors = new();
@@ -20,6 +21,8 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+    /// <summary>The enabled merged-part batches; the renderer refreshes them before drawing.</summary>
+    public IReadOnlyList<RigidMeshBatch> MeshBatches => meshBatches;
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<TrailRenderer> Trails => trails;
     public IReadOnlyList<Projector> Projectors => projectors;

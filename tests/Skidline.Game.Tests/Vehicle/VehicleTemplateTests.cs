@@ -122,6 +122,40 @@ public class VehicleTemplateTests
         Assert.True(car.vehicleModification!.Transform.IsChildOf(copy.Transform));
     }
 
+    [Fact]
+    public void A_copy_draws_its_paint_as_one_mesh_that_follows_the_fitted_variants()
+    {
+        var world = new World();
+        var copy = world.Instantiate(VehicleCatalog.Templates(world)[0]);
+        var batch = copy.GetComponentInChildren<RigidMeshBatch>()!;
+        var body = copy.Transform.Find(VehiclePaths.Body)!.GetComponent<MeshRenderer>()!;
+        var hoods = copy.Transform.Find(VehiclePaths.Hoods)!;
+        Assert.True(body.IsBatched);
+        batch.Refresh();
+        int stock = batch.Mesh!.IndexCount;
+        var stockHood = hoods.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.mesh!;
+        var otherHood = hoods.GetChild(1).GameObject.GetComponent<MeshRenderer>()!.mesh!;
+        Assert.Equal(body.mesh!.IndexCount + stockHood.IndexCount, stock - RoofsAndSpoilers(copy.Transform));
+
+        // The shop swaps the hood by switching the variant objects.
+        hoods.GetChild(0).GameObject.SetActive(false);
+        hoods.GetChild(1).GameObject.SetActive(true);
+        batch.Refresh();
+        Assert.Equal(stock - stockHood.IndexCount + otherHood.IndexCount, batch.Mesh.IndexCount);
+    }
+
+    static int RoofsAndSpoilers(Transform car)
+    {
+        int n = 0;
+        foreach (var path in new[] { VehiclePaths.Roofs, VehiclePaths.Spoilers })
+        {
+            var group = car.Find(path)!;
+            for (int i = 0; i < group.ChildCount; i++)
+                if (group.GetChild(i).GameObject.ActiveSelf) n += group.GetChild(i).GameObject.GetComponent<MeshRenderer>()?.mesh?.IndexCount ?? 0;
+        }
+        return n;
+    }
+
     static bool HasTag(Transform t, string tag)
     {
         if (t.GameObject.Tag == tag) return true;

@@ -37,7 +37,7 @@ public static class DriverFigure
         var driver = world.CreateObject(ObjectName, car.Transform);
         driver.Transform.LocalPosition = seat;
         driver.Tag = CharacterTag;
-        var figure = HumanFigure.Build(world, driver.Transform, FigureLook.Driver);
+        var figure = HumanFigure.Build(world, driver.Transform, FigureLook.Driver, coarse: true);
         // A little forward of the seat's middle, at the front of the cushion, so the hands reach the rim.
         figure.Root.Transform.LocalPosition = new Vector3(0f, -FigureBones.HipHeight, SeatForward);
         // The nose goes with the glasses: in the seat view the eye sits just behind it.

@@ -11,34 +11,37 @@ static class FigureMeshes
 {
     const int Sides = 14;
     const int CapRings = 5;
+    // A seated driver is seen through glass and across a car: fewer segments read the same there.
+    const int CoarseSides = 8;
+    const int CoarseCapRings = 2;
     static readonly Dictionary<(float, float, float, float, float, int), Mesh> limbs = new();
 
     /// <summary>
     /// A capsule hanging from the origin down −y for <paramref name="length"/> metres between its
     /// cap centres, <paramref name="top"/> and <paramref name="bottom"/> radii, its cross-section
     /// squeezed to <paramref name="width"/> across x and <paramref name="depth"/> across z;
-    /// <paramref name="forward"/> lays it along +z instead (feet).
+    /// <paramref name="forward"/> lays it along +z instead (feet); <paramref name="coarse"/> uses fewer segments.
     /// </summary>
-    public static Mesh Limb(float length, float top, float bottom, float width = 1f, float depth = 1f, bool forward = false)
+    public static Mesh Limb(float length, float top, float bottom, float width = 1f, float depth = 1f, bool forward = false, bool coarse = false)
     {
-        var key = (length, top, bottom, width, depth, forward ? 1 : 0);
+        var key = (length, top, bottom, width, depth, (forward ? 1 : 0) + (coarse ? 2 : 0));
         lock (limbs)
         {
             if (limbs.TryGetValue(key, out var cached)) return cached;
-            var mesh = BuildLimb(length, top, bottom, width, depth, forward);
+            var mesh = BuildLimb(length, top, bottom, width, depth, forward, coarse);
             limbs[key] = mesh;
             return mesh;
         }
     }
 
-    /// <summary>An ellipsoid of half sizes <paramref name="radii"/> round the origin.</summary>
-    public static Mesh Ball(Vector3 radii)
+    /// <summary>An ellipsoid of half sizes <paramref name="radii"/> round the origin; <paramref name="coarse"/> uses fewer segments.</summary>
+    public static Mesh Ball(Vector3 radii, bool coarse = false)
     {
-        var key = (0f, radii.X, radii.Y, radii.Z, -1f, 0);
+        var key = (0f, radii.X, radii.Y, radii.Z, -1f, coarse ? 2 : 0);
         lock (limbs)
         {
             if (limbs.TryGetValue(key, out var cached)) return cached;
-            var unit = BuildLimb(0f, 1f, 1f, 1f, 1f, false);
+            var unit = BuildLimb(0f, 1f, 1f, 1f, 1f, false, coarse);
             var v = unit.Vertices;
             var n = unit.Normals;
             for (int i = 0; i < v.Length; i++)
@@ -53,27 +56,28 @@ static class FigureMeshes
         }
     }
 
-    static Mesh BuildLimb(float length, float top, float bottom, float width, float depth, bool forward)
+    static Mesh BuildLimb(float length, float top, float bottom, float width, float depth, bool forward, bool coarse)
     {
+        int sides = coarse ? CoarseSides : Sides, capRings = coarse ? CoarseCapRings : CapRings;
         // The profile: the top cap from its pole to its equator, then the bottom cap from its equator to its pole.
         var ring = new List<(float y, float r, float ny, float nr)>();
-        for (int i = 0; i <= CapRings; i++)
+        for (int i = 0; i <= capRings; i++)
         {
-            float a = MathF.PI * 0.5f * i / CapRings;
+            float a = MathF.PI * 0.5f * i / capRings;
             ring.Add((MathF.Cos(a) * top, MathF.Sin(a) * top, MathF.Cos(a), MathF.Sin(a)));
         }
-        for (int i = 0; i <= CapRings; i++)
+        for (int i = 0; i <= capRings; i++)
         {
-            float a = MathF.PI * 0.5f + MathF.PI * 0.5f * i / CapRings;
+            float a = MathF.PI * 0.5f + MathF.PI * 0.5f * i / capRings;
             ring.Add((-length + MathF.Cos(a) * bottom, MathF.Sin(a) * bottom, MathF.Cos(a), MathF.Sin(a)));
         }
         var scale = new Vector3(width, 1f, depth);
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         foreach (var (y, r, ny, nr) in ring)
-            for (int s = 0; s <= Sides; s++)
+            for (int s = 0; s <= sides; s++)
             {
-                float lon = 2f * MathF.PI * s / Sides;
+                float lon = 2f * MathF.PI * s / sides;
                 float c = MathF.Cos(lon), sn = MathF.Sin(lon);
                 var p = new Vector3(c * r, y, sn * r) * scale;
                 var n = Vector3.Normalize(new Vector3(c * nr, ny, sn * nr) / scale);
@@ -87,9 +91,9 @@ static class FigureMeshes
                 normals.Add(n);
             }
         var triangles = new List<int>();
-        int row = Sides + 1;
+        int row = sides + 1;
         for (int r = 0; r < ring.Count - 1; r++)
-            for (int s = 0; s < Sides; s++)
+            for (int s = 0; s < sides; s++)
             {
                 int a = r * row + s, b = a + row;
                 Add(triangles, vertices, normals, a, b, a + 1);

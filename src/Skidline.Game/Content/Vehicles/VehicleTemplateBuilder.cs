@@ -61,6 +61,7 @@ public static class VehicleTemplateBuilder
         Variants(world, Child(world, mods, "Hoods"), "Hood", i => CarBodyMesh.Hood(p, i), colors.Paint);
         Variants(world, Child(world, mods, "Roofs"), "Roof", i => CarBodyMesh.Roof(p, i), colors.Paint);
         Variants(world, Child(world, mods, "Spoilers"), "Spoiler", i => CarBodyMesh.Spoiler(p, i), colors.Paint);
+        PaintBatch(vehicle, body, mods, colors.Paint);
 
         var follow = Child(world, chassis, "Follow", new Vector3(0f, p.RoofHeight * 0.8f, 0f));
         follow.Tag = VehiclePaths.FollowTag;
@@ -341,6 +342,18 @@ public static class VehicleTemplateBuilder
         fire = Child(world, exhaust, "Exhaust Fire");
         fire.SetActive(false);
         return exhaust;
+    }
+
+    /// <summary>
+    /// The shell and the fitted hood, roof and spoiler share the paint, so they draw as one mesh,
+    /// rewritten when the shop swaps a variant (the variant objects stay where the shop finds them).
+    /// </summary>
+    static void PaintBatch(GameObject vehicle, GameObject body, GameObject mods, Material paint)
+    {
+        var members = new List<MeshRenderer> { body.GetComponent<MeshRenderer>()! };
+        foreach (var r in mods.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.SharedMaterial == paint) members.Add(r);
+        vehicle.AddComponent<RigidMeshBatch>(b => b.members.AddRange(members));
     }
 
     static void Variants(World world, GameObject group, string name, Func<int, Mesh> mesh, Material paint)
