@@ -343,17 +343,20 @@ public static class AirfieldWorld
         go.AddComponent<Rigidbody>(r => { r.mass = 3f; r.angularDrag = 0.5f; });
     }
 
+    /// <summary>See-through, glossy water in a tint; a <see cref="Water"/> component drifts its texture.</summary>
+    internal static Material WaterMaterial(Color tint) => new("water")
+    {
+        MainTexture = AirfieldTextures.Water(),
+        Color = tint,
+        RenderMode = RenderMode.Transparent,
+        Glossiness = 0.9f,
+    };
+
     static void Pond(World world, Transform parent)
     {
         var pond = new SceneMeshes();
         pond.Ring(new Vector3(-240f, 0.05f, 330f), 0.5f, 45f, 0f, 360f, 40, Color.White, 0.05f);
-        var go = Decor(world, parent, "Pond", pond, new Material("water")
-        {
-            MainTexture = AirfieldTextures.Water(),
-            Color = new Color(0.8f, 0.9f, 1f, 0.85f),
-            RenderMode = RenderMode.Transparent,
-            Glossiness = 0.9f,
-        }, castShadows: false);
+        var go = Decor(world, parent, "Pond", pond, WaterMaterial(new Color(0.8f, 0.9f, 1f, 0.85f)), castShadows: false);
         go.AddComponent<Water>();
         var shore = new SceneMeshes();
         shore.Ring(new Vector3(-240f, 0.04f, 330f), 44f, 49f, 0f, 360f, 40, new Color(0.62f, 0.56f, 0.42f), 0.2f);

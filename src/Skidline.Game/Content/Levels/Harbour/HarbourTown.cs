@@ -17,6 +17,8 @@ namespace Skidline.Game.Content.Levels.Harbour;
 static class HarbourTown
 {
     const float KerbHeight = 0.15f, PavementWidth = 4.5f;
+    /// <summary>How far a block's kerb stands back from its corner, square.</summary>
+    internal const float CornerCut = 4.5f;
 
     static readonly Color[] Facades =
     {
@@ -51,7 +53,10 @@ static class HarbourTown
                     TownPark(world, root, walls, plants, centre, size);
                     continue;
                 }
-                pavements.Both(m => m.Box(centre with { Y = HarbourWorld.RoadY + KerbHeight / 2f }, new Vector3(size.X, KerbHeight, size.Y), Color.White, 0.25f));
+                // Cut back at the corners, so cars turning at a junction keep their wheels off the kerb.
+                var slab = centre with { Y = HarbourWorld.RoadY + KerbHeight / 2f };
+                pavements.Both(m => m.Box(slab, new Vector3(size.X - CornerCut * 2f, KerbHeight, size.Y), Color.White, 0.25f));
+                pavements.Both(m => m.Box(slab, new Vector3(size.X, KerbHeight, size.Y - CornerCut * 2f), Color.White, 0.25f));
                 float bx0 = x0 + PavementWidth, bx1 = x1 - PavementWidth, bz0 = z0 + PavementWidth, bz1 = z1 - PavementWidth;
                 if (ix == WarehouseColumn) Warehouses(world, root, walls, shade, bx0, bx1, bz0, bz1, random);
                 else Houses(world, root, walls, windows, shade, bx0, bx1, bz0, bz1, random);

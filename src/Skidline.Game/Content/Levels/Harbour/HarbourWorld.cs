@@ -56,6 +56,13 @@ public static class HarbourWorld
         float west = WestWall + 6f, width = BoulevardWest - west;
         foreach (float z in StreetsZ) asphalt.Ground(new Vector3(west + width / 2f, RoadY + 0.002f, z), width, StreetWidth, RoadUv);
         asphalt.Ground(new Vector3(BoulevardX, RoadY, 0f), BoulevardWidth, BoulevardEnd * 2f + 14f, RoadUv);
+        // The road goes on into the corners the blocks' kerbs leave free.
+        float square = StreetWidth + HarbourTown.CornerCut * 2f;
+        foreach (float z in StreetsZ)
+        {
+            foreach (float x in StreetsX) asphalt.Ground(new Vector3(x, RoadY - 0.003f, z), square, square, RoadUv);
+            asphalt.Ground(new Vector3(BoulevardWest, RoadY - 0.003f, z), square, square, RoadUv);
+        }
         var park = CellsX[CarPark.X];
         var parkZ = CellsZ[CarPark.Z];
         asphalt.Ground(new Vector3((park.From + park.To) / 2f, RoadY - 0.002f, (parkZ.From + parkZ.To) / 2f), park.To - park.From + 2f, parkZ.To - parkZ.From + 2f, RoadUv);
@@ -176,13 +183,7 @@ public static class HarbourWorld
 
         var water = new SceneMeshes();
         water.Ground(new Vector3(QuayEdge + 500f, -1.2f, 0f), 1000f, 1600f, Color.White, 0.05f, 200f);
-        var surface = Decor(world, root, "Harbour Water", water, new Material("water")
-        {
-            MainTexture = AirfieldTextures.Water(),
-            Color = new Color(0.7f, 0.85f, 0.95f, 0.88f),
-            RenderMode = RenderMode.Transparent,
-            Glossiness = 0.9f,
-        }, castShadows: false);
+        var surface = Decor(world, root, "Harbour Water", water, WaterMaterial(new Color(0.7f, 0.85f, 0.95f, 0.88f)), castShadows: false);
         surface.AddComponent<Water>();
         var bed = new SceneMeshes();
         bed.Ground(new Vector3(QuayEdge + 500f, -5f, 0f), 1000f, 1600f, new Color(0.08f, 0.14f, 0.16f), 0.05f, 400f);
