@@ -389,7 +389,8 @@ public static class AirfieldWorld
         Block(world, parent, "Boundary West", new Vector3(-FenceHalf - 1f, 5f, 0), new Vector3(2f, 10f, FenceHalf * 2 + 4f));
     }
 
-    static void Horizon(World world, Transform parent, bool snow)
+    /// <summary>The ring of hills on the horizon, green or under snow.</summary>
+    internal static void HillsBackdrop(World world, Transform parent, bool snow)
     {
         var hills = world.CreateObject("Hills", parent);
         hills.AddComponent<MeshRenderer>(r =>
@@ -399,6 +400,11 @@ public static class AirfieldWorld
             r.castShadows = false;
             r.receiveShadows = false;
         });
+    }
+
+    static void Horizon(World world, Transform parent, bool snow)
+    {
+        HillsBackdrop(world, parent, snow);
 
         var forest = Forest.Value;
         var material = Painted();

@@ -210,14 +210,7 @@ public static class HarbourWorld
 
     static void Horizon(World world, Transform root, bool snow)
     {
-        var hills = world.CreateObject("Hills", root);
-        hills.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = Hills.Mesh(snow);
-            r.SharedMaterial = Painted();
-            r.castShadows = false;
-            r.receiveShadows = false;
-        });
+        HillsBackdrop(world, root, snow);
         var material = Painted();
         foreach (var mesh in snow ? SnowBelt.Value : Belt.Value)
         {
