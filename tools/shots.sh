@@ -44,6 +44,7 @@ run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
 run walls Airfield walls.txt
 run traffic Airfield traffic.txt
+run harbour Harbour harbour.txt
 run onfoot Airfield onfoot.txt
 # a first run from the start scene in each language (FLAGX: where that language's flag button sits)
 run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"

@@ -7,6 +7,7 @@ using Skidline.Engine.Storage;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Startup;
 using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.Harbour;
 
 namespace Skidline.Bench;
 
@@ -15,25 +16,37 @@ static class LevelDrive
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static World Load()
+    public static World Load(string scene = AirfieldScene.Name)
     {
         var world = new World(new Log { EchoToConsole = false }, randomSeed: 1);
         world.Services.Set(PreferenceStore.InMemory(world.Log));
         SceneCatalog.RegisterAll(world);
-        world.Scenes.LoadNow(AirfieldScene.Name);
+        world.Scenes.LoadNow(scene);
         return world;
     }
 
     /// <summary>Starts the engine and sets a driver lapping the drift pad with the keyboard.</summary>
-    public static World Lapping()
+    public static World Lapping() => Lapping(AirfieldScene.Name, new Vector3(120f, 0f, 10f), 50f, null);
+
+    /// <summary>
+    /// The same on another level, round <paramref name="centre"/>; <paramref name="placeAt"/>, when
+    /// given, is where the car is set down first (facing +x), so it need not find its way there.
+    /// </summary>
+    public static World Lapping(string scene, Vector3 centre, float radius, Vector3? placeAt)
     {
-        var world = Load();
+        var world = Load(scene);
         Frames(world, 10);
         world.Input.SetKey(KeyCode.T, true);
         Frames(world, 1);
         world.Input.SetKey(KeyCode.T, false);
+        if (placeAt is { } at)
+        {
+            var body = world.FindWithTag("Player")!.GetComponent<Skidline.Engine.Physics.Rigidbody>()!;
+            body.MovePosition(at);
+            body.MoveRotation(Rot.Euler(0f, 90f, 0f));
+        }
         Frames(world, 150);
-        world.CreateObject("Lap Driver").AddComponent<LapDriver>();
+        world.CreateObject("Lap Driver").AddComponent<LapDriver>(d => { d.Centre = centre; d.Radius = radius; });
         // Reach the steady state: up to speed on the lap, every effect, label and physics pool
         // warmed up (the physics grows its pools once, about 25 s into a run).
         Frames(world, 1800);
@@ -47,7 +60,9 @@ static class LevelDrive
     /// </summary>
     sealed class LapDriver : Component
     {
-        const float Radius = 50f, Lead = 0.3f, CruiseSpeed = 40f;
+        const float Lead = 0.3f, CruiseSpeed = 40f;
+        public Vector3 Centre = new(120f, 0f, 10f);
+        public float Radius = 50f;
         Transform? car;
         Skidline.Game.Vehicle.VehicleController? controller;
 
@@ -59,7 +74,7 @@ static class LevelDrive
                 controller = car?.GameObject.GetComponent<Skidline.Game.Vehicle.VehicleController>();
                 if (car == null || controller == null) return;
             }
-            var centre = new Vector3(120f, 0f, 10f);
+            var centre = Centre;
             var p = car.Position - centre;
             float angle = MathF.Atan2(p.X, p.Z) + Lead;
             var aim = centre + new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * Radius;
@@ -107,10 +122,11 @@ sealed class LevelAllocBench : IBenchScenario
     }
 }
 
-sealed class LevelLoadBench : IBenchScenario
+class LevelLoadBench : IBenchScenario
 {
-    public string Name => "level-load";
-    public string Description => "seconds from loading the airfield to its first frame, in a fresh world";
+    protected virtual string Scene => AirfieldScene.Name;
+    public virtual string Name => "level-load";
+    public virtual string Description => "seconds from loading the airfield to its first frame, in a fresh world";
 
     public IEnumerable<BenchFigure> Run()
     {
@@ -121,8 +137,8 @@ sealed class LevelLoadBench : IBenchScenario
             world.Services.Set(PreferenceStore.InMemory(world.Log));
             SceneCatalog.RegisterAll(world);
             long start = Stopwatch.GetTimestamp();
-            Loading.LoadScene(world, AirfieldScene.Name);
-            while (world.Scenes.ActiveScene.Name != AirfieldScene.Name) LevelDrive.Frames(world, 1);
+            Loading.LoadScene(world, Scene);
+            while (world.Scenes.ActiveScene.Name != Scene) LevelDrive.Frames(world, 1);
             LevelDrive.Frames(world, 1);
             samples[r] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
@@ -132,4 +148,11 @@ sealed class LevelLoadBench : IBenchScenario
         yield return new BenchFigure(Name, samples[samples.Length / 2], "s");
         yield return new BenchFigure(Name + "-first", first, "s");
     }
+}
+
+sealed class HarbourLoadBench : LevelLoadBench
+{
+    protected override string Scene => HarbourScene.Name;
+    public override string Name => "level-load-Harbour";
+    public override string Description => "seconds from loading the harbour town to its first frame, in a fresh world";
 }

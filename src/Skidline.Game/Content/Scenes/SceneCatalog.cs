@@ -1,5 +1,6 @@
 using Skidline.Engine.Core;
 using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.Harbour;
 using Skidline.Game.Content.Levels.Kit;
 using Skidline.Game.Content.Levels.TestTrack;
 
@@ -17,5 +18,7 @@ public static class SceneCatalog
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Rain);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Snow);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Dusk);
+        DrivingLevelKit.Register(world, HarbourScene.Level);
+        DrivingLevelKit.Register(world, HarbourScene.Rain);
     }
 }

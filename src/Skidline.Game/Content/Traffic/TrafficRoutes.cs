@@ -25,8 +25,11 @@ public static class TrafficRoutes
         return Loop(world, parent, name, points);
     }
 
-    /// <summary>A closed polygon at height <paramref name="y"/> whose corners are cut by <paramref name="round"/> metres each side.</summary>
-    public static List<Transform?> RoundedLoop(World world, Transform parent, string name, Vector2[] corners, float round, float y)
+    /// <summary>
+    /// A closed polygon at height <paramref name="y"/> whose corners are cut by <paramref name="round"/> metres each side;
+    /// straights longer than <paramref name="spacing"/> metres (when above zero) get waypoints along them, so cars can start anywhere on a street.
+    /// </summary>
+    public static List<Transform?> RoundedLoop(World world, Transform parent, string name, Vector2[] corners, float round, float y, float spacing = 0f)
     {
         var points = new List<Vector3>(corners.Length * 3);
         for (int i = 0; i < corners.Length; i++)
@@ -40,6 +43,14 @@ public static class TrafficRoutes
             points.Add(new Vector3(a.X, y, a.Y));
             points.Add(new Vector3(mid.X, y, mid.Y));
             points.Add(new Vector3(b.X, y, b.Y));
+            if (spacing <= 0f) continue;
+            var nextA = next + Vector2.Normalize(at - next) * round;
+            int steps = (int)(Vector2.Distance(b, nextA) / spacing);
+            for (int k = 1; k < steps; k++)
+            {
+                var p = Vector2.Lerp(b, nextA, (float)k / steps);
+                points.Add(new Vector3(p.X, y, p.Y));
+            }
         }
         return Loop(world, parent, name, points.ToArray());
     }

@@ -87,17 +87,17 @@ public static class AirfieldWorld
         yield return 1f;
     }
 
-    static Material Textured(Texture2D texture, float brightness) => new("ground")
+    internal static Material Textured(Texture2D texture, float brightness) => new("ground")
     {
         MainTexture = texture,
         Color = new Color(brightness, brightness, brightness),
         DetailTexture = AirfieldTextures.GroundDetail(),
     };
 
-    static Material Painted() => new("painted") { UseVertexColor = true };
+    internal static Material Painted() => new("painted") { UseVertexColor = true };
 
     /// <summary>A drivable surface, tagged for the tyres: one mesh to draw and a coarser one to collide with.</summary>
-    static GameObject Surface(World world, Transform parent, string name, string tag, Surfaces geometry, Material material)
+    internal static GameObject Surface(World world, Transform parent, string name, string tag, Surfaces geometry, Material material)
     {
         var go = world.CreateObject(name, parent);
         go.Tag = tag;
@@ -109,7 +109,7 @@ public static class AirfieldWorld
     }
 
     /// <summary>The drawn and the collision geometry of one surface, built side by side.</summary>
-    sealed class Surfaces
+    internal sealed class Surfaces
     {
         public readonly SceneMeshes Look = new(), Solid = new();
 
@@ -129,7 +129,7 @@ public static class AirfieldWorld
         }
     }
 
-    static GameObject Decor(World world, Transform parent, string name, SceneMeshes geometry, Material material, bool castShadows = true)
+    internal static GameObject Decor(World world, Transform parent, string name, SceneMeshes geometry, Material material, bool castShadows = true)
     {
         var go = world.CreateObject(name, parent);
         var mesh = geometry.ToMesh(name);
@@ -138,7 +138,7 @@ public static class AirfieldWorld
     }
 
     /// <summary>A solid, invisible block the car bumps into (walls of buildings, barriers, the fence).</summary>
-    static void Block(World world, Transform parent, string name, Vector3 center, Vector3 size, float yaw = 0f)
+    internal static void Block(World world, Transform parent, string name, Vector3 center, Vector3 size, float yaw = 0f)
     {
         var go = world.CreateObject(name, parent);
         go.Transform.Position = center;
@@ -146,7 +146,7 @@ public static class AirfieldWorld
         go.AddComponent<BoxCollider>(c => c.size = size);
     }
 
-    static void Sun(World world, Transform parent, bool dusk)
+    internal static void Sun(World world, Transform parent, bool dusk)
     {
         var sun = world.CreateObject("Sun", parent);
         // At dusk the sun stands low in the west-south-west, behind the chase view from the start box.
@@ -322,7 +322,7 @@ public static class AirfieldWorld
     }
 
     /// <summary>A traffic cone standing on its foot at the origin: square base, striped body.</summary>
-    static void ConeShape(SceneMeshes m, Color body, Color stripe)
+    internal static void ConeShape(SceneMeshes m, Color body, Color stripe)
     {
         m.Box(new Vector3(0, 0.02f, 0), new Vector3(0.5f, 0.04f, 0.5f), body);
         m.Cylinder(new Vector3(0, 0.04f, 0), 0.2f, 0.13f, 0.3f, 8, body, capTop: false);
@@ -334,7 +334,7 @@ public static class AirfieldWorld
     /// A loose cone of a few kilograms on the road. Its box is low and wide like the real base,
     /// so it stands still until it sleeps, and tips over when the car hits it.
     /// </summary>
-    static void Cone(World world, Transform parent, Mesh mesh, Material paint, Vector3 foot)
+    internal static void Cone(World world, Transform parent, Mesh mesh, Material paint, Vector3 foot)
     {
         var go = world.CreateObject("Cone", parent);
         go.Transform.Position = new Vector3(foot.X, RoadY, foot.Z);
@@ -343,17 +343,20 @@ public static class AirfieldWorld
         go.AddComponent<Rigidbody>(r => { r.mass = 3f; r.angularDrag = 0.5f; });
     }
 
+    /// <summary>See-through, glossy water in a tint; a <see cref="Water"/> component drifts its texture.</summary>
+    internal static Material WaterMaterial(Color tint) => new("water")
+    {
+        MainTexture = AirfieldTextures.Water(),
+        Color = tint,
+        RenderMode = RenderMode.Transparent,
+        Glossiness = 0.9f,
+    };
+
     static void Pond(World world, Transform parent)
     {
         var pond = new SceneMeshes();
         pond.Ring(new Vector3(-240f, 0.05f, 330f), 0.5f, 45f, 0f, 360f, 40, Color.White, 0.05f);
-        var go = Decor(world, parent, "Pond", pond, new Material("water")
-        {
-            MainTexture = AirfieldTextures.Water(),
-            Color = new Color(0.8f, 0.9f, 1f, 0.85f),
-            RenderMode = RenderMode.Transparent,
-            Glossiness = 0.9f,
-        }, castShadows: false);
+        var go = Decor(world, parent, "Pond", pond, WaterMaterial(new Color(0.8f, 0.9f, 1f, 0.85f)), castShadows: false);
         go.AddComponent<Water>();
         var shore = new SceneMeshes();
         shore.Ring(new Vector3(-240f, 0.04f, 330f), 44f, 49f, 0f, 360f, 40, new Color(0.62f, 0.56f, 0.42f), 0.2f);
@@ -386,7 +389,8 @@ public static class AirfieldWorld
         Block(world, parent, "Boundary West", new Vector3(-FenceHalf - 1f, 5f, 0), new Vector3(2f, 10f, FenceHalf * 2 + 4f));
     }
 
-    static void Horizon(World world, Transform parent, bool snow)
+    /// <summary>The ring of hills on the horizon, green or under snow.</summary>
+    internal static void HillsBackdrop(World world, Transform parent, bool snow)
     {
         var hills = world.CreateObject("Hills", parent);
         hills.AddComponent<MeshRenderer>(r =>
@@ -396,6 +400,11 @@ public static class AirfieldWorld
             r.castShadows = false;
             r.receiveShadows = false;
         });
+    }
+
+    static void Horizon(World world, Transform parent, bool snow)
+    {
+        HillsBackdrop(world, parent, snow);
 
         var forest = Forest.Value;
         var material = Painted();

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Traffic;
+using static Skidline.Game.Content.Levels.Harbour.HarbourLayout;
+
+namespace Skidline.Game.Content.Levels.Harbour;
+
+/// <summary>
+/// The harbour's traffic: cars on their physics wheels lapping a loop of town streets round the
+/// park, one lane each way, and light cars up and down the waterfront boulevard that stop for
+/// the player's car, for each other and for anything in their way.
+/// </summary>
+public static class HarbourTraffic
+{
+    public const string RootName = "Traffic";
+    const float RoadTop = HarbourWorld.RoadY + 0.005f;
+    /// <summary>Lane centres sit this far either side of a street's centre line.</summary>
+    const float LaneOffset = 2.8f;
+    const float CornerRound = 12f, WaypointSpacing = 25f;
+    const float SpawnDrop = 0.1f;
+    const int CarsPerLane = 5;
+
+    /// <summary>The street loop round the park: west street, the two cross streets and the east street.</summary>
+    static readonly float LoopWest = StreetsX[0], LoopEast = StreetsX[2], LoopSouth = StreetsZ[1], LoopNorth = StreetsZ[2];
+
+    static readonly (int Design, Color Paint)[] Town =
+    {
+        (1, new Color(0.92f, 0.92f, 0.9f)), (0, new Color(0.7f, 0.12f, 0.1f)), (3, new Color(0.2f, 0.3f, 0.5f)),
+        (2, new Color(0.1f, 0.1f, 0.11f)), (1, new Color(0.35f, 0.55f, 0.6f)), (4, new Color(0.85f, 0.7f, 0.15f)),
+        (0, new Color(0.55f, 0.56f, 0.58f)), (3, new Color(0.9f, 0.88f, 0.8f)), (1, new Color(0.25f, 0.45f, 0.28f)),
+        (2, new Color(0.5f, 0.12f, 0.3f)),
+    };
+
+    public static void Build(World world)
+    {
+        var root = world.CreateObject(RootName).Transform;
+        var first = TrafficCars.Template(world, Town[0].Design, Town[0].Paint, TrafficDriver.Physics);
+        float y = RoadTop + first.RideHeight + SpawnDrop;
+        float o = LaneOffset;
+        // Keeping right: the inner lane runs with the park on the driver's right, the outer one the other way.
+        var inner = TrafficRoutes.RoundedLoop(world, root, "Town Inner Lane", new[]
+        {
+            new Vector2(LoopWest + o, LoopNorth - o), new Vector2(LoopEast - o, LoopNorth - o),
+            new Vector2(LoopEast - o, LoopSouth + o), new Vector2(LoopWest + o, LoopSouth + o),
+        }, CornerRound, y, WaypointSpacing);
+        var outer = TrafficRoutes.RoundedLoop(world, root, "Town Outer Lane", new[]
+        {
+            new Vector2(LoopWest - o, LoopNorth + o), new Vector2(LoopWest - o, LoopSouth - o),
+            new Vector2(LoopEast + o, LoopSouth - o), new Vector2(LoopEast + o, LoopNorth + o),
+        }, CornerRound, y, WaypointSpacing);
+        for (int i = 0; i < CarsPerLane * 2; i++)
+        {
+            var (design, paint) = Town[i];
+            var car = TrafficCars.Template(world, design, paint, TrafficDriver.Physics);
+            bool innerLane = i % 2 == 0;
+            var route = innerLane ? inner : outer;
+            int start = (i / 2) * route.Count / CarsPerLane;
+            var c = TrafficRoutes.PlaceOnRoute(world, root, car, route, start, maxSpeed: innerLane ? 30f : 34f);
+            c.Transform.Position = c.Transform.Position with { Y = RoadTop + car.RideHeight + SpawnDrop };
+            c.GameObject.Name = $"Town Car {i}";
+        }
+
+        // The boulevard's outer lanes, turning across its whole width near each end.
+        float north = BoulevardEnd - 14f, lane = BoulevardWidth / 2f - 3.2f;
+        var boulevard = new[]
+        {
+            new Vector2(BoulevardX + lane, -north), new Vector2(BoulevardX + lane, north),
+            new Vector2(BoulevardX - lane, north), new Vector2(BoulevardX - lane, -north),
+        };
+        var sliders = new (int Design, Color Paint, TrafficDriver Driver, float At)[]
+        {
+            (1, new Color(0.95f, 0.55f, 0.1f), TrafficDriver.Trigger, 0.1f),
+            (3, new Color(0.15f, 0.35f, 0.6f), TrafficDriver.Ray, 0.35f),
+            (0, new Color(0.9f, 0.9f, 0.92f), TrafficDriver.Trigger, 0.6f),
+            (4, new Color(0.75f, 0.18f, 0.14f), TrafficDriver.Ray, 0.85f),
+        };
+        List<Transform?>? route2 = null;
+        for (int i = 0; i < sliders.Length; i++)
+        {
+            var s = sliders[i];
+            var car = TrafficCars.Template(world, s.Design, s.Paint, s.Driver);
+            route2 ??= TrafficRoutes.RoundedLoop(world, root, "Boulevard Loop", boulevard, 8f, RoadTop + car.RideHeight, WaypointSpacing);
+            TrafficRoutes.PlaceSliding(world, root, car, route2, (int)(s.At * route2.Count)).Name = $"Boulevard Car {i}";
+        }
+    }
+}

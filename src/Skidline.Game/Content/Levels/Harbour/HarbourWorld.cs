@@ -1,0 +1,236 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Country;
+using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Meshes;
+using Skidline.Game.Level;
+using static Skidline.Game.Content.Levels.Airfield.AirfieldWorld;
+using static Skidline.Game.Content.Levels.Harbour.HarbourLayout;
+
+namespace Skidline.Game.Content.Levels.Harbour;
+
+/// <summary>
+/// The harbour town's ground: grass under a grid of streets, the waterfront boulevard, the quay
+/// with its pier over drifting water, the walls on the land sides and the hills beyond the bay.
+/// </summary>
+public static class HarbourWorld
+{
+    internal const float RoadY = 0.03f, PaintY = 0.045f;
+    const float RoadUv = 0.125f;
+    static readonly Color White = new(0.95f, 0.95f, 0.92f);
+    static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
+    internal static readonly Color Concrete = new(0.62f, 0.61f, 0.58f);
+
+    public static IEnumerable<float> Build(World world, bool snow = false, bool dusk = false)
+    {
+        var root = world.CreateObject("Harbour").Transform;
+        Sun(world, root, dusk);
+
+        var grass = new Surfaces();
+        grass.Ground(new Vector3((QuayEdge - 700f) / 2f, 0f, 0f), QuayEdge + 700f, 1400f, 0.1f, lookTile: 100f);
+        Surface(world, root, "Grass", GrassTag, grass, Textured(AirfieldTextures.Grass(), 0.9f));
+        yield return 0.1f;
+
+        Streets(world, root);
+        yield return 0.25f;
+        Markings(world, root);
+        yield return 0.35f;
+        Quay(world, root);
+        yield return 0.45f;
+
+        foreach (float p in HarbourTown.Build(world, root, dusk)) yield return 0.45f + p * 0.35f;
+        HarbourDocks.Build(world, root);
+        yield return 0.9f;
+
+        Boundary(world, root);
+        Horizon(world, root, snow);
+        yield return 1f;
+    }
+
+    static void Streets(World world, Transform root)
+    {
+        var asphalt = new Surfaces();
+        float northSouth = NorthWall - SouthWall - 12f;
+        foreach (float x in StreetsX) asphalt.Ground(new Vector3(x, RoadY, 0f), StreetWidth, northSouth, RoadUv);
+        float west = WestWall + 6f, width = BoulevardWest - west;
+        foreach (float z in StreetsZ) asphalt.Ground(new Vector3(west + width / 2f, RoadY + 0.002f, z), width, StreetWidth, RoadUv);
+        asphalt.Ground(new Vector3(BoulevardX, RoadY, 0f), BoulevardWidth, BoulevardEnd * 2f + 14f, RoadUv);
+        // The road goes on into the corners the blocks' kerbs leave free.
+        float square = StreetWidth + HarbourTown.CornerCut * 2f;
+        foreach (float z in StreetsZ)
+        {
+            foreach (float x in StreetsX) asphalt.Ground(new Vector3(x, RoadY - 0.003f, z), square, square, RoadUv);
+            asphalt.Ground(new Vector3(BoulevardWest, RoadY - 0.003f, z), square, square, RoadUv);
+        }
+        var park = CellsX[CarPark.X];
+        var parkZ = CellsZ[CarPark.Z];
+        asphalt.Ground(new Vector3((park.From + park.To) / 2f, RoadY - 0.002f, (parkZ.From + parkZ.To) / 2f), park.To - park.From + 2f, parkZ.To - parkZ.From + 2f, RoadUv);
+        asphalt.Ring(Roundabout with { Y = RoadY + 0.004f }, RoundaboutInner, RoundaboutOuter, 0f, 360f, 40, RoadUv);
+        Surface(world, root, "Streets", AsphaltTag, asphalt, Textured(AirfieldTextures.Asphalt(), 1f));
+
+        // The apron between the boulevard and the water is worn concrete; the dirt yard behind the warehouses is packed earth.
+        var apron = new Surfaces();
+        apron.Ground(new Vector3((BoulevardEast + QuayEdge) / 2f, RoadY, 0f), QuayEdge - BoulevardEast, NorthWall - SouthWall, RoadUv);
+        apron.Ground(new Vector3((QuayEdge + PierEnd) / 2f, RoadY, 0f), PierEnd - QuayEdge, PierHalfWidth * 2f, RoadUv);
+        Surface(world, root, "Quay Apron", AsphaltTag, apron, Textured(AirfieldTextures.Concrete(), 1f));
+
+        var island = new SceneMeshes();
+        island.Cylinder(Roundabout, RoundaboutInner, RoundaboutInner, 0.25f, 24, Concrete);
+        island.Cylinder(Roundabout + new Vector3(0f, 0.25f, 0f), RoundaboutInner - 0.3f, RoundaboutInner - 0.3f, 0.02f, 24, new Color(0.3f, 0.5f, 0.22f));
+        island.Cylinder(Roundabout, 1.2f, 0.9f, 4.5f, 10, new Color(0.55f, 0.52f, 0.46f));
+        island.Box(Roundabout + new Vector3(0f, 5.3f, 0f), new Vector3(1.2f, 1.6f, 1.2f), new Quaternion(0f, 0.38f, 0f, 0.92f), new Color(0.4f, 0.45f, 0.4f));
+        Decor(world, root, "Roundabout Island", island, Painted());
+        // Square enough to sit inside the island's kerb, round enough that a car scrapes round it.
+        Block(world, root, "Roundabout Island", Roundabout + new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f), 45f);
+        Block(world, root, "Roundabout Island", Roundabout + new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f));
+    }
+
+    static bool NearJunction(float along, float[] crossings, float reach)
+    {
+        foreach (float c in crossings) if (MathF.Abs(along - c) < reach) return true;
+        return false;
+    }
+
+    static void Markings(World world, Transform root)
+    {
+        var paint = new SceneMeshes();
+        float reach = StreetHalf + 3f;
+        for (float z = SouthWall + 10f; z < NorthWall - 10f; z += 9f)
+            foreach (float x in StreetsX)
+                if (!NearJunction(z, StreetsZ, reach) && Vector2.Distance(new Vector2(x, z), new Vector2(Roundabout.X, Roundabout.Z)) > RoundaboutOuter + 2f)
+                    paint.Box(new Vector3(x, PaintY, z), new Vector3(0.15f, 0.02f, 4f), White);
+        for (float x = WestWall + 10f; x < BoulevardWest - 3f; x += 9f)
+            foreach (float z in StreetsZ)
+                if (!NearJunction(x, StreetsX, reach) && Vector2.Distance(new Vector2(x, z), new Vector2(Roundabout.X, Roundabout.Z)) > RoundaboutOuter + 2f)
+                    paint.Box(new Vector3(x, PaintY, z), new Vector3(4f, 0.02f, 0.15f), White);
+        // Stop lines and zebra crossings where the streets meet.
+        foreach (float x in StreetsX)
+            foreach (float z in StreetsZ)
+            {
+                if (Vector2.Distance(new Vector2(x, z), new Vector2(Roundabout.X, Roundabout.Z)) < 1f) continue;
+                for (float s = -StreetHalf + 1f; s < StreetHalf - 0.5f; s += 1.6f)
+                {
+                    paint.Box(new Vector3(x + s, PaintY, z - StreetHalf - 2f), new Vector3(0.8f, 0.02f, 2.6f), White);
+                    paint.Box(new Vector3(x + s, PaintY, z + StreetHalf + 2f), new Vector3(0.8f, 0.02f, 2.6f), White);
+                }
+            }
+        // The boulevard: a double yellow line down the middle, dashed lanes each side.
+        paint.Box(new Vector3(BoulevardX - 0.2f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), Yellow);
+        paint.Box(new Vector3(BoulevardX + 0.2f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), Yellow);
+        for (float z = -BoulevardEnd; z < BoulevardEnd; z += 10f)
+        {
+            paint.Box(new Vector3(BoulevardX - 6.5f, PaintY, z), new Vector3(0.15f, 0.02f, 5f), White);
+            paint.Box(new Vector3(BoulevardX + 6.5f, PaintY, z), new Vector3(0.15f, 0.02f, 5f), White);
+        }
+        paint.Box(new Vector3(BoulevardWest + 0.4f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), White);
+        paint.Box(new Vector3(BoulevardEast - 0.4f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), White);
+        // Parking bays in the car park, and the quay's yellow edge.
+        var park = CellsX[CarPark.X];
+        var parkZ = CellsZ[CarPark.Z];
+        for (float x = park.From + 4f; x < park.To - 3f; x += 2.8f)
+        {
+            paint.Box(new Vector3(x, PaintY, parkZ.From + 4f), new Vector3(0.12f, 0.02f, 5f), White);
+            paint.Box(new Vector3(x, PaintY, parkZ.To - 4f), new Vector3(0.12f, 0.02f, 5f), White);
+        }
+        paint.Box(new Vector3(QuayEdge - 1.2f, PaintY, 0f), new Vector3(0.3f, 0.02f, NorthWall - SouthWall), Yellow);
+        var look = paint.ToMesh("Road Markings");
+        var go = world.CreateObject("Road Markings", root);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = look;
+            r.SharedMaterial = new Material("road paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() };
+            r.castShadows = false;
+        });
+    }
+
+    static void Quay(World world, Transform root)
+    {
+        var stone = new SceneMeshes();
+        float length = NorthWall - SouthWall;
+        stone.Box(new Vector3(QuayEdge - 0.5f, -2f, 0f), new Vector3(1f, 4.06f, length), new Color(0.5f, 0.49f, 0.46f));
+        // the pier's deck edges and its piles standing in the water
+        stone.Box(new Vector3((QuayEdge + PierEnd) / 2f, -0.4f, 0f), new Vector3(PierEnd - QuayEdge, 0.86f, PierHalfWidth * 2f), new Color(0.42f, 0.34f, 0.26f));
+        for (float x = QuayEdge + 4f; x < PierEnd; x += 6f)
+            foreach (float z in new[] { -PierHalfWidth + 0.4f, PierHalfWidth - 0.4f })
+                stone.Cylinder(new Vector3(x, -4f, z), 0.35f, 0.35f, 3.6f, 8, new Color(0.3f, 0.25f, 0.2f));
+        // railings: along the quay (open at the pier) and round the pier
+        var rail = new Color(0.2f, 0.3f, 0.35f);
+        for (float z = SouthWall; z <= NorthWall; z += 3f)
+        {
+            if (MathF.Abs(z) < PierHalfWidth) continue;
+            stone.Box(new Vector3(QuayEdge - 0.4f, 0.55f, z), new Vector3(0.08f, 1.1f, 0.08f), rail);
+        }
+        foreach (float sign in new[] { -1f, 1f })
+        {
+            float mid = sign < 0f ? (SouthWall - PierHalfWidth) / 2f : (NorthWall + PierHalfWidth) / 2f;
+            float span = sign < 0f ? -PierHalfWidth - SouthWall : NorthWall - PierHalfWidth;
+            foreach (float y in new[] { 0.6f, 1.1f })
+                stone.Box(new Vector3(QuayEdge - 0.4f, y, mid), new Vector3(0.06f, 0.06f, span), rail);
+            Block(world, root, "Quay Railing", new Vector3(QuayEdge - 0.2f, 1f, mid), new Vector3(0.6f, 2f, span));
+            float z = sign * (PierHalfWidth - 0.3f);
+            for (float x = QuayEdge; x <= PierEnd; x += 3f) stone.Box(new Vector3(x, 0.55f, z), new Vector3(0.08f, 1.1f, 0.08f), rail);
+            foreach (float y in new[] { 0.6f, 1.1f })
+                stone.Box(new Vector3((QuayEdge + PierEnd) / 2f, y, z), new Vector3(PierEnd - QuayEdge, 0.06f, 0.06f), rail);
+            Block(world, root, "Pier Railing", new Vector3((QuayEdge + PierEnd) / 2f, 1f, z), new Vector3(PierEnd - QuayEdge, 2f, 0.6f));
+        }
+        stone.Box(new Vector3(PierEnd - 0.3f, 0.6f, 0f), new Vector3(0.2f, 1.2f, PierHalfWidth * 2f), rail);
+        Block(world, root, "Pier End", new Vector3(PierEnd, 1f, 0f), new Vector3(0.8f, 2f, PierHalfWidth * 2f));
+        // mooring bollards along the edge
+        for (float z = SouthWall + 10f; z < NorthWall; z += 24f)
+            stone.Cylinder(new Vector3(QuayEdge - 1.4f, 0f, z), 0.3f, 0.22f, 0.7f, 8, new Color(0.15f, 0.15f, 0.16f));
+        Decor(world, root, "Quay", stone, Painted());
+
+        var water = new SceneMeshes();
+        water.Ground(new Vector3(QuayEdge + 500f, -1.2f, 0f), 1000f, 1600f, Color.White, 0.05f, 200f);
+        var surface = Decor(world, root, "Harbour Water", water, WaterMaterial(new Color(0.7f, 0.85f, 0.95f, 0.88f)), castShadows: false);
+        surface.AddComponent<Water>();
+        var bed = new SceneMeshes();
+        bed.Ground(new Vector3(QuayEdge + 500f, -5f, 0f), 1000f, 1600f, new Color(0.08f, 0.14f, 0.16f), 0.05f, 400f);
+        Decor(world, root, "Sea Bed", bed, Painted(), castShadows: false);
+    }
+
+    static void Boundary(World world, Transform root)
+    {
+        var wall = new SceneMeshes();
+        var brick = new Color(0.55f, 0.33f, 0.26f);
+        var cap = new Color(0.7f, 0.68f, 0.64f);
+        float eastEnd = QuayEdge, span = eastEnd - WestWall, midX = (eastEnd + WestWall) / 2f;
+        wall.Box(new Vector3(WestWall, 1.5f, 0f), new Vector3(1f, 3f, NorthWall - SouthWall), brick);
+        wall.Box(new Vector3(WestWall, 3.1f, 0f), new Vector3(1.3f, 0.2f, NorthWall - SouthWall), cap);
+        foreach (float z in new[] { SouthWall, NorthWall })
+        {
+            wall.Box(new Vector3(midX, 1.5f, z), new Vector3(span, 3f, 1f), brick);
+            wall.Box(new Vector3(midX, 3.1f, z), new Vector3(span, 0.2f, 1.3f), cap);
+            Block(world, root, "Boundary", new Vector3(midX, 5f, z + MathF.Sign(z)), new Vector3(span + 4f, 10f, 2f));
+        }
+        Block(world, root, "Boundary", new Vector3(WestWall - 1f, 5f, 0f), new Vector3(2f, 10f, NorthWall - SouthWall + 4f));
+        Decor(world, root, "Town Wall", wall, Painted());
+    }
+
+    static void Horizon(World world, Transform root, bool snow)
+    {
+        HillsBackdrop(world, root, snow);
+        var material = Painted();
+        foreach (var mesh in snow ? SnowBelt.Value : Belt.Value)
+        {
+            var go = world.CreateObject("Hill Trees", root);
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; r.castShadows = false; r.minimumQualityLevel = 1; });
+        }
+    }
+
+    /// <summary>Trees up the hills behind the town, planted once and shared by every build.</summary>
+    static readonly Lazy<List<Mesh>> Belt = new(() =>
+    {
+        var plants = new List<Plant>();
+        Vegetation.Belt(plants, Hills.InnerRadius + 10f, Hills.InnerRadius + 220f, 14f, 21, Hills.HeightAt);
+        return Vegetation.Chunks(plants, "Hill Trees", 0f);
+    });
+
+    static readonly Lazy<List<Mesh>> SnowBelt = new(() =>
+    {
+        var meshes = new List<Mesh>();
+        foreach (var mesh in Belt.Value) meshes.Add(Vegetation.Snowed(mesh));
+        return meshes;
+    });
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Skidline.Engine.Input;
+using Skidline.Game.Content.Levels.Harbour;
+using Skidline.Game.Traffic;
+
+namespace Skidline.Game.Tests.Scenarios;
+
+public class HarbourTests
+{
+    [Fact]
+    public void The_harbour_loads_by_name_and_its_town_traffic_laps_the_streets_while_the_player_drives()
+    {
+        var s = new AirfieldSession(scene: HarbourScene.Name);
+        var start = s.Car.Transform.Position;
+        var town = s.World.Find("Town Car 0")!.GetComponent<ArtificialVehicleController>()!;
+        var across = s.World.Find("Town Car 1")!.GetComponent<ArtificialVehicleController>()!;
+        var boulevard = s.World.Find("Boulevard Car 1")!.GetComponent<IntelligenceCarController>()!;
+        var boulevardFrom = boulevard.Transform.Position;
+        int firstTarget = town.currentPathIndex, otherTarget = across.currentPathIndex;
+
+        s.Tap(KeyCode.T);
+        s.Hold(KeyCode.W, true);
+        s.Run(4f);
+        s.Hold(KeyCode.W, false);
+        float driven = Vector3.Distance(start, s.Car.Transform.Position);
+        s.Run(26f);
+
+        Assert.True(driven > 15f, $"the player's car drove {driven} m");
+        // Both lanes have passed waypoints (one lap is about 26 of them) and are still on the streets.
+        foreach (var (car, from) in new[] { (town, firstTarget), (across, otherTarget) })
+        {
+            int passed = (car.currentPathIndex - from + car.pathPoints.Count) % car.pathPoints.Count;
+            Assert.True(passed >= 6, $"{car.GameObject.Name} passed {passed} waypoints");
+            Assert.InRange(car.Transform.Position.Y, 0f, 3f);
+        }
+        Assert.True(Vector3.Distance(boulevardFrom, boulevard.Transform.Position) > 40f);
+        Assert.Equal(0, s.World.Log.ErrorCount);
+        Assert.Equal(0, s.World.CallbackFailures);
+    }
+}
