@@ -172,6 +172,7 @@ public static class VehicleTemplateBuilder
         });
         var bodyRenderer = body.GetComponent<MeshRenderer>();
         modification.bodyMaterial = bodyRenderer;
+        Garage.ShopFitting.Fit(world, root, design, modification, colors.Paint, colors.Tyre);
 
         root.AddComponent<VehicleController>(v =>
         {
