@@ -62,6 +62,9 @@ public sealed partial class GarageManager
         int paint = ModificationCatalog.Variant(s[PreferenceKeys.PaintSlot]);
         modification.bodyPatern = paint == 0;
         ModificationLook.Paint(paints, vehiclePaints, paint);
+        // Paint 0 is the car's own livery, as it leaves the factory and as the level shows it.
+        if (paint == 0 && modification.bodyTexture != null && modification.bodyMaterial != null)
+            modification.bodyMaterial.Material.MainTexture = modification.bodyTexture;
         float metallic = vehicleReflection.Count > 0 ? vehicleReflection[0].value : 0f;
         float smoothness = vehicleReflection.Count > 1 ? vehicleReflection[1].value : 0f;
         ModificationLook.Colour(colors, ModificationCatalog.Variant(s[PreferenceKeys.ColorSlot]), generatedColor, metallic, smoothness);

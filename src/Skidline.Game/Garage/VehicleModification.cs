@@ -57,7 +57,8 @@ public class VehicleModification : Component
     protected override void Awake()
     {
         vehicle = GetComponentInParent<VehicleController>();
-        sceneName = World.Scenes.ActiveScene.Name;
+        // The scene the car was made in: a garage builds its display car before the garage is the active scene.
+        sceneName = GameObject.Scene.Name;
         if (sceneName != GarageScene) LevelSetUp();
     }
 

@@ -16,6 +16,7 @@ public static class SceneCatalog
         DrivingLevelKit.Register(world, AirfieldScene.Level);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Rain);
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Snow);
+        Garage.GarageScene.Register(world);
     }
 
     // Until the start scene and the garage exist, the game opens straight onto the first driving
