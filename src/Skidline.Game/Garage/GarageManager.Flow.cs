@@ -171,8 +171,11 @@ public sealed partial class GarageManager
         {
             if (vehicleSuspension.Count > 0)
             {
+                // A new range may pull the knob inside it; that is not the player moving it.
+                settingSliders = true;
                 vehicleSuspension[0].minValue = DisplayModification.minSuspension;
                 vehicleSuspension[0].maxValue = DisplayModification.maxSuspension;
+                settingSliders = false;
             }
             modificationLockValue = DisplayModification.modificationBoolean;
         }

@@ -42,15 +42,16 @@ public sealed partial class GarageManager
         float h = store.GetFloat(PreferenceKeys.HueColor(colorVehicle));
         float s = store.GetFloat(PreferenceKeys.SaturationColor(colorVehicle));
         float v2 = store.GetFloat(PreferenceKeys.ValueColor(colorVehicle));
-        if (vehicleReflection.Count > 0) vehicleReflection[0].value = store.GetFloat(PreferenceKeys.MetallicMaterial(n));
-        if (vehicleReflection.Count > 1) vehicleReflection[1].value = store.GetFloat(PreferenceKeys.SmoothnessMaterial(n));
+        if (vehicleReflection.Count > 0) vehicleReflection[0].SetValueWithoutNotify(store.GetFloat(PreferenceKeys.MetallicMaterial(n)));
+        if (vehicleReflection.Count > 1) vehicleReflection[1].SetValueWithoutNotify(store.GetFloat(PreferenceKeys.SmoothnessMaterial(n)));
         generatedColor = ModificationCatalog.FromHsv(h, s, v2);
     }
 
+    // Set quietly: a slider put to the stored value must not store the other three on its way.
     void SuspensionSlidersFromSlots()
     {
         for (int k = 0; k < 4 && k < vehicleSuspension.Count; k++)
-            vehicleSuspension[k].value = databaseSelectedModification[PreferenceKeys.HeightSlot + k];
+            vehicleSuspension[k].SetValueWithoutNotify(databaseSelectedModification[PreferenceKeys.HeightSlot + k]);
     }
 
     /// <summary>Puts the twelve slot values (stored values and any preview) on the display car.</summary>
@@ -221,8 +222,16 @@ public sealed partial class GarageManager
     }
 
     /// <summary>A moved suspension slider is free: it is stored at once and reaches the car through its slot.</summary>
-    public void SuspensionSliderMoved(float value) => SaveDatabasePurchase("Save Database Suspension Locks");
+    public void SuspensionSliderMoved(float value)
+    {
+        if (!settingSliders) SaveDatabasePurchase("Save Database Suspension Locks");
+    }
+
+    bool settingSliders;
 
     /// <summary>The material sliders show on the car every frame; letting one go stores both.</summary>
-    public void MaterialSliderMoved(float value) => SaveDatabasePurchase("Save Database Material Locks");
+    public void MaterialSliderMoved(float value)
+    {
+        if (!settingSliders) SaveDatabasePurchase("Save Database Material Locks");
+    }
 }
