@@ -95,8 +95,8 @@ public static class GarageCanvas
 
     static void Bottom(World world, GameObject canvas, Widgets w)
     {
-        w.Previous = Ui.Button(canvas, "Previous Vehicle", "<", new Vector2(0.5f, 0f), new Vector2(-430f, 40f), new Vector2(120f, 120f));
-        w.Next = Ui.Button(canvas, "Next Vehicle", ">", new Vector2(0.5f, 0f), new Vector2(430f, 40f), new Vector2(120f, 120f));
+        w.Previous = Ui.Button(canvas, "Previous Vehicle", "<", new Vector2(0.5f, 0f), new Vector2(-330f, 40f), new Vector2(120f, 120f));
+        w.Next = Ui.Button(canvas, "Next Vehicle", ">", new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(120f, 120f));
         Big(w.Previous); Big(w.Next);
         var buy = Ui.Rect(canvas, "Lock Vehicle Button", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(440f, 120f));
         buy.AddComponent<Image>(i => { i.color = Gold; i.cornerRadius = 26f; });

@@ -30,7 +30,7 @@ public static class GarageScene
         cameraObject.Transform.LookAt(GarageShowroom.LookAt);
         cameraObject.AddComponent<Camera>(c =>
         {
-            c.fieldOfView = 64f;
+            c.fieldOfView = 46f;
             c.nearClipPlane = 0.1f;
             c.farClipPlane = 100f;
             c.backgroundColor = new Color(0.05f, 0.05f, 0.06f);

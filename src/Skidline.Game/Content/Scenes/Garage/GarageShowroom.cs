@@ -14,7 +14,7 @@ public static class GarageShowroom
     /// <summary>Where the display car is put; the floor is at y = 0 and the car settles onto its wheels.</summary>
     public static readonly Vector3 DisplaySpot = new(0f, 0.62f, 0f);
     /// <summary>The camera's fixed look point (the middle of the car).</summary>
-    public static readonly Vector3 LookAt = new(0f, 0.55f, -0.2f);
+    public static readonly Vector3 LookAt = new(0f, 0.2f, -0.3f);
 
     public static void Build(World world)
     {
@@ -59,6 +59,7 @@ public static class GarageShowroom
         Lamp(world, room, "Lamp Front", new Vector3(3.5f, 3.5f, 3.5f), new Color(1f, 0.95f, 0.85f), 2.2f);
         Lamp(world, room, "Lamp Camera", new Vector3(5f, 1.6f, 5f), new Color(0.95f, 0.95f, 1f), 1.4f);
         Lamp(world, room, "Lamp Rear", new Vector3(-3.5f, 4.5f, -3f), new Color(0.75f, 0.85f, 1f), 1.2f);
+        Lamp(world, room, "Lamp Wheels", new Vector3(3f, 0.7f, 2.2f), new Color(1f, 0.97f, 0.92f), 1.6f);
         Lamp(world, room, "Lamp Side", new Vector3(-4f, 2.5f, 3f), new Color(1f, 0.8f, 0.6f), 0.8f);
     }
 
