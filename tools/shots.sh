@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, and each car on the test track.
+# walls, each car on the test track, and the garage with every car and every shop variant.
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,7 +19,7 @@ run() {
     local s="$work/$name.txt"
     sed -e "s|OUT/|$out/|g" "$@" "$here/$script" > "$s"
     xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --data-dir "$work/data-$name" \
-        --fixed-frame-time --seed 7 --seconds 30 --script "$s" > "$work/$name.log" 2>&1 \
+        --fixed-frame-time --seed 7 --seconds "${SECONDS_LIMIT:-30}" --script "$s" > "$work/$name.log" 2>&1 \
         || { echo "run $name failed:"; tail -5 "$work/$name.log"; exit 1; }
     echo "$name done"
 }
@@ -39,5 +39,11 @@ for car in Coupe Hatchback Muscle Pickup; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack
     run "car-$car" "$scene" car.txt -e "s|CAR|$car|g"
+done
+# The garage on an empty store: every car, every category's variants, a purchase round trip
+# through the airfield; the store it leaves must hold what was bought.
+SECONDS_LIMIT=90 run garage Garage garage.txt
+for key in '"Lock Vehicle 1" 1' '"Wheel Vehicle 1" 3' '"Spoiler Vehicle 1" 4' '"Neon Vehicle 1" 1' '"Glass Vehicle 1" 5' '"Lock Wheel 4 Vehicle 1" 1'; do
+    grep -qF "$key" "$work/data-garage/preferences.txt" || { echo "garage run: the store lacks $key"; exit 1; }
 done
 ls "$out"

@@ -61,14 +61,13 @@ public sealed partial class GarageManager
         if (spawnVehicle == null || modification == null) return;
         var s = databaseSelectedModification;
         int paint = ModificationCatalog.Variant(s[PreferenceKeys.PaintSlot]);
-        modification.bodyPatern = paint == 0;
-        ModificationLook.Paint(paints, vehiclePaints, paint);
-        // Paint 0 is the car's own livery, as it leaves the factory and as the level shows it.
-        if (paint == 0 && modification.bodyTexture != null && modification.bodyMaterial != null)
-            modification.bodyMaterial.Material.MainTexture = modification.bodyTexture;
+        int colour = ModificationCatalog.Variant(s[PreferenceKeys.ColorSlot]);
+        var livery = ModificationLook.Livery(modification, paint, colour);
+        modification.bodyPatern = livery != null;
+        ModificationLook.Paint(paints, vehiclePaints, paint, livery);
         float metallic = vehicleReflection.Count > 0 ? vehicleReflection[0].value : 0f;
         float smoothness = vehicleReflection.Count > 1 ? vehicleReflection[1].value : 0f;
-        ModificationLook.Colour(colors, ModificationCatalog.Variant(s[PreferenceKeys.ColorSlot]), generatedColor, metallic, smoothness);
+        ModificationLook.Colour(colors, colour, generatedColor, metallic, smoothness);
         ModificationLook.Wheels(wheels, vehicleWheels, vehicleWheelsRight, ModificationCatalog.Variant(s[PreferenceKeys.WheelSlot]));
         ModificationLook.ShowOne(spoilers, ModificationCatalog.Variant(s[PreferenceKeys.SpoilerSlot]));
         ModificationLook.Neon(neons, vehicleSubstrate, ModificationCatalog.Variant(s[PreferenceKeys.NeonSlot]));

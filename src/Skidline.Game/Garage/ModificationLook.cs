@@ -13,6 +13,13 @@ namespace Skidline.Game.Garage;
 /// </summary>
 public static class ModificationLook
 {
+    /// <summary>
+    /// The car's own livery shows with plain paint while the colour is the stock one (0): a
+    /// chosen colour is shown true on plain white instead of being mixed with the livery.
+    /// </summary>
+    public static Texture2D? Livery(VehicleModification car, int paint, int colour) =>
+        paint == 0 && colour == 0 ? car.bodyTexture : null;
+
     /// <summary>The part lists of a car, looked up from its root by the template paths.</summary>
     public sealed class Parts
     {
@@ -72,16 +79,20 @@ public static class ModificationLook
 
     static readonly Vector2 BodyTiling = new(4f, 4f);
 
-    /// <summary>Body pattern: texture <paramref name="paint"/> on every paint part, tiled 4 × 4 on the body for a pattern.</summary>
-    public static void Paint(List<GameObject> paints, List<Texture2D> textures, int paint)
+    /// <summary>
+    /// Body pattern: texture <paramref name="paint"/> on every paint part, tiled 4 × 4 on the body
+    /// for a pattern. Plain paint (0) shows <paramref name="livery"/> instead when one is given.
+    /// </summary>
+    public static void Paint(List<GameObject> paints, List<Texture2D> textures, int paint, Texture2D? livery = null)
     {
         if (paint < 0 || paint >= textures.Count) return;
+        var texture = paint == 0 && livery != null ? livery : textures[paint];
         for (int i = 0; i < paints.Count; i++)
         {
             var r = paints[i].GetComponent<MeshRenderer>();
             if (r == null) continue;
             var m = r.Material;
-            m.MainTexture = textures[paint];
+            m.MainTexture = texture;
             m.MainTextureScale = paint != 0 && paints[i].Name == "Body" ? BodyTiling : Vector2.One;
         }
     }

@@ -98,13 +98,12 @@ public class VehicleModification : Component
 
         var s = databaseSelectedModification;
         int paint = ModificationCatalog.Variant(s[PreferenceKeys.PaintSlot]);
-        ModificationLook.Paint(paints, vehiclePaints, paint);
+        int colour = ModificationCatalog.Variant(s[PreferenceKeys.ColorSlot]);
+        var livery = ModificationLook.Livery(this, paint, colour);
+        ModificationLook.Paint(paints, vehiclePaints, paint, livery);
         if (paint >= 0 && paint < vehiclePaints.Count)
-        {
             bodyMaterial = root.Find(VehiclePaths.Body)?.GameObject.GetComponent<MeshRenderer>();
-            if (paint == 0 && bodyTexture != null && bodyMaterial != null) bodyMaterial.Material.MainTexture = bodyTexture;
-        }
-        ModificationLook.Colour(colors, ModificationCatalog.Variant(s[PreferenceKeys.ColorSlot]), generatedColor,
+        ModificationLook.Colour(colors, colour, generatedColor,
             unset ? FirstRunSetup.StartingMetallic : store.GetFloat(PreferenceKeys.MetallicMaterial(n)),
             unset ? FirstRunSetup.StartingSmoothness : store.GetFloat(PreferenceKeys.SmoothnessMaterial(n)));
         ModificationLook.Wheels(wheels, vehicleWheels, vehicleWheelsRight, ModificationCatalog.Variant(s[PreferenceKeys.WheelSlot]));

@@ -76,7 +76,8 @@ public class GarageRoundTripTests
         Assert.Equal(-0.06f, look.databaseSelectedModification[8], 5);
         Assert.Equal(1f, look.databaseSelectedModification[10]);
         Assert.Equal(1f, look.databaseSelectedModification[11]);
-        Assert.Same(look.vehiclePaints[0], look.paints[1].GetComponent<MeshRenderer>()!.Material.MainTexture);
+        // Plain paint in the stock colour is the car's own livery, on the body and its bolt-on parts.
+        Assert.Same(look.bodyTexture, look.paints[1].GetComponent<MeshRenderer>()!.Material.MainTexture);
         Assert.Same(look.bodyTexture, look.bodyMaterial!.Material.MainTexture);
     }
 }

@@ -89,6 +89,8 @@ public class GarageShopTests
         g.Run(1);
         Assert.Equal(ModificationCatalog.FromHsv(h, s, v), m.colors[0].GetComponent<MeshRenderer>()!.Material.Color);
         Assert.Equal(0.15f, m.colors[0].GetComponent<MeshRenderer>()!.Material.Metallic);
+        // A chosen colour shows true on plain white, not mixed with the car's livery.
+        Assert.Same(m.vehiclePaints[0], m.paints[0].GetComponent<MeshRenderer>()!.Material.MainTexture);
     }
 
     [Theory]

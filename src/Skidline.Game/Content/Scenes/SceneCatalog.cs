@@ -19,8 +19,8 @@ public static class SceneCatalog
         Garage.GarageScene.Register(world);
     }
 
-    // Until the start scene and the garage exist, the game opens straight onto the first driving
-    // level through the loader, so a player launching the game gets something to drive.
+    // Until the start scene exists, the game opens straight onto the garage through the loader
+    // (it writes the first-run values itself), so a player launching the game gets their car.
     static IEnumerable<float> PlaceholderStart(World world, Scene scene)
     {
         world.CreateObject("Start").AddComponent<FirstLevelHandOver>();
@@ -28,10 +28,10 @@ public static class SceneCatalog
     }
 }
 
-/// <summary>Hands the placeholder start scene over to the first registered driving level.</summary>
+/// <summary>Hands the placeholder start scene over to the garage, or the first registered driving level without one.</summary>
 sealed class FirstLevelHandOver : Component
 {
-    static readonly string[] Candidates = { "Airfield", TestTrackScene.Name };
+    static readonly string[] Candidates = { Garage.GarageScene.Name, "Airfield", TestTrackScene.Name };
 
     protected override void Start()
     {
