@@ -170,7 +170,7 @@ public static class ModificationLook
             var r = glasses[i].GetComponent<MeshRenderer>();
             if (r == null) continue;
             var m = r.Material;
-            m.Color = new Color(tint.r * 0.6f, tint.g * 0.6f, tint.b * 0.6f, m.Color.a);
+            m.Color = new Color(tint.r * 0.45f, tint.g * 0.45f, tint.b * 0.45f, m.Color.a);
         }
     }
 

@@ -17,7 +17,7 @@ public static class ShopFitting
     static readonly Color[] RimColours =
     {
         new(0.78f, 0.79f, 0.82f), new(0.06f, 0.06f, 0.07f), new(0.85f, 0.66f, 0.2f), new(0.95f, 0.95f, 0.95f),
-        new(0.9f, 0.91f, 0.93f), new(0.55f, 0.32f, 0.16f), new(0.25f, 0.27f, 0.3f),
+        new(0.9f, 0.91f, 0.93f), new(0.55f, 0.32f, 0.16f), new(0.5f, 0.53f, 0.58f),
     };
 
     public static void Fit(World world, GameObject root, VehicleDesign design, VehicleModification modification, Material paint, Material tyre)
