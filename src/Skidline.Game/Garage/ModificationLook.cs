@@ -156,7 +156,9 @@ public static class ModificationLook
             var p = neons[i].GetComponent<Projector>();
             if (p == null) continue;
             p.material = material;
-            material.Color = ModificationCatalog.Neons[neon];
+            // The white glow is listed without alpha; a bought colour that showed nothing would be
+            // a fault, so every neon colour glows in full.
+            material.Color = ModificationCatalog.Neons[neon].WithAlpha(1f);
         }
     }
 

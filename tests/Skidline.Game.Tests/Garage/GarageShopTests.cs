@@ -166,4 +166,17 @@ public class GarageShopTests
         var car = m.spawnVehicle!.GetComponent<Skidline.Game.Vehicle.VehicleController>()!;
         Assert.Equal(-20f, car.frontWheelColliders[0].wheelCollider!.steerAngle);
     }
+
+    [Theory]
+    [InlineData(0, "Neon Off")]
+    [InlineData(2, "Neon")]
+    [InlineData(5, "Neon")]
+    public void The_underglow_takes_its_colour_and_the_white_one_glows_too(int neon, string material)
+    {
+        var g = new GarageFixture(s => s.SetFloat("Neon Vehicle 0", neon));
+        var projector = g.Manager.neons[0].GetComponent<Projector>()!;
+        Assert.EndsWith(material, projector.material!.Name);
+        var expected = ModificationCatalog.Neons[neon];
+        Assert.Equal(new Color(expected.r, expected.g, expected.b, 1f), projector.material.Color);
+    }
 }
