@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, each car on the test track, and the garage with every car and every shop variant.
+# walls, a walk on foot, each car on the test track (four sides, dusk, variants), a first run
+# through the start scene in Turkish and English, and the garage with every car and shop variant.
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -30,15 +31,28 @@ for slot in 0 1 2 3 4 5 6; do
 done
 run weather-rain "Airfield Rain" weather.txt -e "s|SCENE|rain|"
 run weather-snow "Airfield Snow" weather.txt -e "s|SCENE|snow|"
+# The world under each sky (and at dusk) from the chase (0), overhead (1), interior (3) and cinematic (5) cameras.
+for sky in Rain Snow Dusk; do
+    for slot in 0 1 3 5; do
+        taps=$(for ((i = 0; i < slot; i++)); do printf '0.%d tap U\\n' $((i + 1)); done)
+        run "world-$sky-$slot" "Airfield $sky" cameras.txt -e "s|camera-SLOT|world-$sky-$slot|" -e "1i\\$taps"
+    done
+done
 run effects Airfield effects.txt
 run reverse TestTrack reverse.txt
 run sparks Airfield sparks.txt
 run dirt Airfield dirt.txt
 run walls Airfield walls.txt
-for car in Coupe Hatchback Muscle Pickup; do
+run traffic Airfield traffic.txt
+run onfoot Airfield onfoot.txt
+# a first run from the start scene in each language (FLAGX: where that language's flag button sits)
+run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"
+run flow-en Start flow.txt -e "s|LANGUAGE|en|g" -e "s|FLAGX|473|"
+for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     scene="TestTrack $car"
     [ "$car" = Coupe ] && scene=TestTrack
     run "car-$car" "$scene" car.txt -e "s|CAR|$car|g"
+    run "car-variants-$car" "$scene" car-variants.txt -e "s|CAR|$car|g"
 done
 # The garage on an empty store: every car, every category's variants, a purchase round trip
 # through the airfield; the store it leaves must hold what was bought.

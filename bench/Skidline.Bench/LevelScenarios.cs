@@ -126,7 +126,10 @@ sealed class LevelLoadBench : IBenchScenario
             LevelDrive.Frames(world, 1);
             samples[r] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
+        // The first load also makes what the level shares between its builds (ground textures, hills, trees).
+        double first = samples[0];
         Array.Sort(samples);
         yield return new BenchFigure(Name, samples[samples.Length / 2], "s");
+        yield return new BenchFigure(Name + "-first", first, "s");
     }
 }

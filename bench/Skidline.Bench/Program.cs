@@ -45,7 +45,7 @@ static class Program
         foreach (var (scenario, only) in chosen)
             foreach (var figure in scenario.Run())
                 if (only == null || only.Contains(figure.Name))
-                    Console.WriteLine($"{figure.Name}: {Format(figure.Value)} {figure.Unit}");
+                    Console.WriteLine(figure.Unit.Length == 0 ? $"{figure.Name}: {Format(figure.Value)}" : $"{figure.Name}: {Format(figure.Value)} {figure.Unit}");
         return 0;
     }
 

@@ -23,7 +23,7 @@ static class CommandLine
           --fixed-frame-time [DT]  every frame lasts DT seconds, 0.0001 to 1 (default 1/60)
           --screenshot T:FILE      save the frame drawn at T seconds as a PNG (repeatable)
           --log FILE               write the log to FILE instead of the data folder
-          --bench-render           run the render demo in a window and print its fps and allocation figures
+          --bench-render           run the render demo (or --scene NAME at each quality) in a window and print fps and allocation figures
           --seed N                 seed the game's random numbers (repeatable runs)
           --touch                  show the on-screen driving controls (for touch screens)
           --help                   show this text

@@ -96,6 +96,7 @@ static class Program
             return ExitCodes.BadInput;
         }
 
+        options = options.WithRemembered(prefs);
         using var frontend = options.Headless ? FrontendFactory.CreateHeadless(options) : FrontendFactory.CreateWindow(options);
         log.Info($"{world.Application.ProductName} starting in scene '{scene}', data folder {dataDir}.");
         if (world.Scenes.LoadNow(scene) == null)

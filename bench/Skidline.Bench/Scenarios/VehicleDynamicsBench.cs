@@ -8,7 +8,7 @@ namespace Skidline.Bench;
 sealed class VehicleDynamicsBench : IBenchScenario
 {
     public string Name => "vehicle-dynamics";
-    public string Description => "per car and preset: 0-100, top speed, stop from 100, circle roll, standing creep, drift hold";
+    public string Description => "per car and preset: 0-100 and top speed on the dashboard, stop from a true 100 km/h and from 100 on the dashboard, circle roll, standing creep, drift hold";
 
     public IEnumerable<BenchFigure> Run()
     {
@@ -22,6 +22,7 @@ sealed class VehicleDynamicsBench : IBenchScenario
                 yield return new BenchFigure(prefix + "accel-0-100", f.Accel0To100, "s");
                 yield return new BenchFigure(prefix + "top-speed", f.TopSpeed, "km/h");
                 yield return new BenchFigure(prefix + "stop-100", f.Stop100, "m");
+                yield return new BenchFigure(prefix + "stop-100-dashboard", f.Stop100Dashboard, "m");
                 yield return new BenchFigure(prefix + "circle-roll", f.CircleRoll, "degrees");
                 yield return new BenchFigure(prefix + "stand-creep", f.StandCreep, "m");
                 if (preset == VehicleController.ControllerType.Drift)

@@ -34,5 +34,21 @@ sealed record RunOptions
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+    /// <summary>Wait for the display's refresh before showing each frame (remembered in the store, off unless chosen).</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>The window size and vertical sync the store remembers, where it has them.</summary>
+    public RunOptions WithRemembered(Skidline.Engine.Storage.PreferenceStore store)
+    {
+        int w = store.GetInt(Skidline.Game.State.DesktopDisplay.WindowWidthKey), h = store.GetInt(Skidline.Game.State.DesktopDisplay.WindowHeightKey);
+        // A size below a usable window (a minimised one) is not worth restoring.
+        bool size = w >= 320 && h >= 240 && w <= 16384 && h <= 16384;
+        return this with
+        {
+            WindowWidth = size ? w : WindowWidth,
+            WindowHeight = size ? h : WindowHeight,
+            VSync = store.GetInt(Skidline.Game.State.DesktopDisplay.VSyncKey) == 1,
+        };
+    }
     public string WindowTitle { get; init; } = "Skidline";
 }

@@ -22,14 +22,18 @@ sealed unsafe class LitShader : IDisposable
         Projectors = 16,
         Gloss = 32,
         VertexColour = 64,
+        /// <summary>Broad detail patches over the main texture (medium quality).</summary>
+        Detail = 128,
+        /// <summary>Fine detail grain as well (high quality).</summary>
+        FineDetail = 256,
     }
 
-    const int VariantSlots = 128;
+    const int VariantSlots = 512;
 
     sealed class Variant
     {
         public Shader shader;
-        public int baseColor, emission, surface, texST;
+        public int baseColor, emission, surface, texST, detailScale;
         public int sunDir, sunColor, ambient, skyColor, camPos, fogColor, fogRange, lightVP, shadowInfo, outputScale;
         public int projVP, projColor, projInfo, projReach, projCount;
         public int localPos, localColor, localDir, localCount;
@@ -64,9 +68,10 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The feature set for a draw of a surface with these properties under this frame's lights.</summary>
-    public static Features Pick(bool unlit, bool shadows, bool softShadows, bool lamps, bool projectors, float glossiness, bool vertexColour)
+    public static Features Pick(bool unlit, bool shadows, bool softShadows, bool lamps, bool projectors, float glossiness, bool vertexColour, int detail)
     {
         var f = vertexColour ? Features.VertexColour : Features.None;
+        if (detail > 0) f |= detail > 1 ? Features.Detail | Features.FineDetail : Features.Detail;
         if (unlit) return f | Features.Unlit;
         if (shadows) f |= softShadows ? Features.Shadow | Features.SoftShadow : Features.Shadow;
         if (lamps) f |= Features.Lamps;
@@ -155,9 +160,10 @@ sealed unsafe class LitShader : IDisposable
     public bool HoldsSurface(object key, bool receiveShadows) => ReferenceEquals(current.surfaceSent, key) && current.receiveSent == receiveShadows;
 
     /// <summary>Surface values for the variant in use, remembered under <paramref name="key"/>.</summary>
-    public void SetSurface(object key, bool receiveShadows, Vector4 colour, Vector3 emissive, Vector4 surfaceInfo, Vector4 tiling)
+    public void SetSurface(object key, bool receiveShadows, Vector4 colour, Vector3 emissive, Vector4 surfaceInfo, Vector4 tiling, Vector2 detail)
     {
         var v = current;
+        if (v.detailScale >= 0) Raylib.SetShaderValue(v.shader, v.detailScale, detail, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(v.shader, v.baseColor, colour, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.shader, v.emission, emissive, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(v.shader, v.surface, surfaceInfo, ShaderUniformDataType.Vec4);
@@ -184,20 +190,22 @@ sealed unsafe class LitShader : IDisposable
 
     static Variant Compile(Features f)
     {
-        var defines = new System.Text.StringBuilder("#version 330\n");
+        // Gather fetches four shadow-map texels at once, for filtering without dither.
+        var defines = new System.Text.StringBuilder("#version 330\n#extension GL_ARB_texture_gather : enable\n");
         if ((f & Features.Unlit) != 0) defines.Append("#define UNLIT\n");
         defines.Append("#define SHADOW_TAPS ").Append((f & Features.SoftShadow) != 0 ? 4 : (f & Features.Shadow) != 0 ? 1 : 0).Append('\n');
         if ((f & Features.Lamps) != 0) defines.Append("#define LAMPS\n");
         if ((f & Features.Projectors) != 0) defines.Append("#define PROJECTORS\n");
         if ((f & Features.Gloss) != 0) defines.Append("#define GLOSS\n");
         if ((f & Features.VertexColour) != 0) defines.Append("#define VERTEX_COLOUR\n");
+        if ((f & Features.Detail) != 0) defines.Append("#define DETAIL ").Append((f & Features.FineDetail) != 0 ? 2 : 1).Append('\n');
         string prefix = defines.ToString();
         var shader = Raylib.LoadShaderFromMemory(prefix + Shaders.LitVertex, prefix + Shaders.LitFragment);
         int Loc(string name) => Raylib.GetShaderLocation(shader, name);
         var v = new Variant
         {
             shader = shader,
-            baseColor = Loc("baseColor"), emission = Loc("emission"), surface = Loc("surface"), texST = Loc("texST"),
+            baseColor = Loc("baseColor"), emission = Loc("emission"), surface = Loc("surface"), texST = Loc("texST"), detailScale = Loc("detailScale"),
             sunDir = Loc("sunDir"), sunColor = Loc("sunColor"), ambient = Loc("ambient"), skyColor = Loc("skyColor"),
             camPos = Loc("camPos"), fogColor = Loc("fogColor"), fogRange = Loc("fogRange"), lightVP = Loc("lightVP"),
             shadowInfo = Loc("shadowInfo"), outputScale = Loc("outputScale"),
@@ -206,6 +214,8 @@ sealed unsafe class LitShader : IDisposable
         };
         // The shadow map rides in the second material slot, so DrawMesh binds it to unit 1.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
+        // The ground's detail texture rides in the third.
+        shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("detailMap");
         return v;
     }
 
@@ -213,6 +223,7 @@ sealed unsafe class LitShader : IDisposable
     {
         material.Maps[0].Texture = default;
         material.Maps[1].Texture = default;
+        material.Maps[2].Texture = default;
         foreach (var v in variants) if (v != null) Raylib.UnloadShader(v.shader);
         // The material's shader is one of those; the default shader must not be unloaded with it.
         material.Shader = default;

@@ -29,6 +29,9 @@ sealed unsafe class MeshCache : IDisposable
         public float radius;
         /// <summary>All vertices at one height: a ground or a mark, which lying level shadows nothing.</summary>
         public bool flat;
+        /// <summary>The glowing pieces of the mesh, worked out the first time it is drawn with a bright emission.</summary>
+        public object? halo;
+        public int haloVersion = -1;
     }
 
     readonly Dictionary<EMesh, Entry> entries = new();

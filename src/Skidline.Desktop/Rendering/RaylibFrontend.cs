@@ -28,7 +28,7 @@ sealed class RaylibFrontend : IFrontend
     public RaylibFrontend(RunOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(options.VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, options.WindowTitle);
         Raylib.SetExitKey(KeyboardKey.Null);
         DrawTitle(options.WindowTitle);
@@ -70,7 +70,23 @@ sealed class RaylibFrontend : IFrontend
         else Raylib.PollInputEvents();
         audio ??= new RaylibAudio(world);
         input.Poll(world);
+        display.Poll(world);
+        ApplyCursor(world);
     }
+
+    bool cursorCaptured;
+
+    /// <summary>Hides and captures the pointer while the game looks round with the mouse, and gives it back after.</summary>
+    void ApplyCursor(World world)
+    {
+        bool wanted = world.Application.CursorLocked;
+        if (wanted == cursorCaptured) return;
+        cursorCaptured = wanted;
+        if (wanted) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    readonly WindowChoices display = new();
 
     public void Render(World world)
     {

@@ -2,31 +2,96 @@ using System.Diagnostics;
 using Skidline.Desktop.Host;
 using Skidline.Desktop.Rendering.Demo;
 using Skidline.Engine.Core;
+using Skidline.Engine.Input;
+using Skidline.Engine.Rendering;
 using Skidline.Engine.Services;
+using Skidline.Engine.Storage;
+using Skidline.Game.Content.Scenes;
+using Skidline.Game.State;
 
 namespace Skidline.Desktop.Rendering;
 
 /// <summary>
 /// <c>--bench-render</c>: opens the window on the render demo scene, warms up, then measures full
 /// frames (input, tick, draw, present) for a few seconds and prints frames per second, the managed
-/// bytes allocated per frame, and how those split between the game tick and the drawing.
+/// bytes allocated per frame, and how those split between the game tick and the drawing. With
+/// <c>--scene NAME</c> it measures that level instead, its chase camera following a scripted drive
+/// in circles, once at each quality level (<c>render-fps-q2</c>, then q1, then q0).
 /// </summary>
 static class RenderBench
 {
-    const int WarmUpFrames = 120;
+    // Three seconds: long enough for the scripted drive to be in its turn, smoke and marks running, before measuring.
+    const int WarmUpFrames = 180;
     const double MeasureSeconds = 5;
+    const float DriveStep = 1f / 60f;
+
+    /// <summary>Engine on, throttle and a steady turn: the car circles the apron for as long as the bench runs.</summary>
+    const string Drive = "0.2 tap T\n0.6 press W\n1.2 press D\n";
 
     static long tickBytes, drawBytes, presentBytes;
     static double tickMs, drawMs, presentMs;
+    static ScriptRunner? driver;
+    static float? fixedStep;
+    static float driveStart;
 
     public static int Run(RunOptions options)
     {
+        if (options.Scene != null) return RunLevel(options, options.Scene);
         using var log = new Log();
         var world = new World(log, randomSeed: 7);
         RenderDemoScene.Register(world);
         using var frontend = new RaylibFrontend(options);
         world.Scenes.LoadNow(RenderDemoScene.Name);
+        return Measure(world, frontend, "render-fps", "render-alloc", details: true);
+    }
 
+    static int RunLevel(RunOptions options, string scene)
+    {
+        using var log = new Log();
+        var world = new World(log, randomSeed: 7);
+        string data = Path.Combine(Path.GetTempPath(), $"skidline-bench-{Environment.ProcessId}");
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var prefs = PreferenceStore.Open(data, log);
+            world.Services.Set(prefs);
+            world.Services.Set(new GameOptions());
+            SceneCatalog.RegisterAll(world);
+            world.Scenes.FixedSlicesPerFrame = 1;
+            if (!world.Scenes.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"skidline: unknown scene '{scene}'");
+                return ExitCodes.BadInput;
+            }
+            using var frontend = new RaylibFrontend(options);
+            fixedStep = DriveStep;
+            var settings = GraphicsSettings.Of(world);
+            for (int quality = 2; quality >= 0 && !frontend.CloseRequested; quality--)
+            {
+                // The level restarts for each level of quality, so each measures the same stretch of the drive.
+                if (world.Scenes.LoadNow(scene) == null)
+                {
+                    Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build");
+                    return ExitCodes.Failure;
+                }
+                driver = new ScriptRunner(ScriptParser.Parse(Drive, "bench drive"), world);
+                driveStart = world.Time.UnscaledTime;
+                settings.QualityLevel = quality;
+                Measure(world, frontend, $"render-fps-q{quality}", $"render-alloc-q{quality}", details: false);
+            }
+            return ExitCodes.Ok;
+        }
+        finally
+        {
+            driver = null;
+            fixedStep = null;
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static int Measure(World world, RaylibFrontend frontend, string fpsName, string allocName, bool details)
+    {
         for (int i = 0; i < WarmUpFrames && !frontend.CloseRequested; i++) Frame(world, frontend);
         tickBytes = drawBytes = presentBytes = 0;
         tickMs = drawMs = presentMs = 0;
@@ -49,8 +114,15 @@ static class RenderBench
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int n = Math.Max(1, frames);
 
-        Console.WriteLine($"render-fps: {frames / seconds:0} fps");
-        Console.WriteLine($"render-alloc: {bytes / n} B");
+        Console.WriteLine($"{fpsName}: {frames / seconds:0} fps");
+        Console.WriteLine($"{allocName}: {bytes / n} B");
+        if (!details)
+        {
+            Console.WriteLine($"{fpsName}-split: tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms; " +
+                $"{allocName} tick {tickBytes / n} B, draw {drawBytes / n} B, present {presentBytes / n} B; " +
+                $"{frontend.Scene.DrawnMeshes} meshes drawn; {cpuMs / n:0.0} ms of processor a frame; load average {LoadAverage()}");
+            return ExitCodes.Ok;
+        }
         Console.WriteLine($"render-alloc-draw: {drawBytes / n} B");
         Console.WriteLine($"render-alloc-tick: {tickBytes / n} B");
         Console.WriteLine($"render-alloc-present: {presentBytes / n} B ({presentBytes} B over the {frames} frames)");
@@ -74,9 +146,11 @@ static class RenderBench
         long t0 = Stopwatch.GetTimestamp();
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         frontend.PollInput(world);
+        driver?.RunDue(world.Time.UnscaledTime - driveStart);
         long t1 = Stopwatch.GetTimestamp();
         long b1 = GC.GetAllocatedBytesForCurrentThread();
-        world.Tick(frontend.MeasureFrameSeconds());
+        float measured = frontend.MeasureFrameSeconds();
+        world.Tick(fixedStep ?? measured);
         long b2 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = Stopwatch.GetTimestamp();
         frontend.Render(world);

@@ -17,7 +17,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Scene colours are stored at this fraction when grading runs, leaving headroom for the tone curve.</summary>
     const float GradingHeadroom = 0.5f;
-    const float ShadowDistance = 60f;
+    /// <summary>Half-size of the sun's shadow box by quality level: the high level covers more with its larger map.</summary>
+    static float ShadowDistance(int quality) => quality >= 2 ? 75f : 55f;
 
     readonly LitShader lit;
     readonly Shader depthShader;
@@ -26,6 +27,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly RTexture white;
     readonly ShadowMap shadowMap = new();
+    readonly SkyDome skyDome = new();
     RenderTexture2D target;
     int frame;
 
@@ -36,6 +38,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     float[] keys = new float[256];
     EMaterial? lastSurface;
     bool shadowsFrame, softShadowsFrame;
+    int detailFrame;
     readonly Vector4[] planes = new Vector4[6];
     readonly Matrix4x4[] projMatrices = new Matrix4x4[Shaders.MaxProjectors];
     readonly Vector4[] projColours = new Vector4[Shaders.MaxProjectors];
@@ -112,7 +115,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         targetHeight = height;
         RenderMath.FrustumPlanes(viewProjection, planes);
 
-        Collect(registry, camPos, far);
+        Collect(registry, camPos, far, settings.QualityLevel);
 
         var sun = registry.Sun();
         var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -125,13 +128,22 @@ sealed unsafe partial class SceneRenderer : IDisposable
         bool mapShadows = settings.Shadows && settings.ShadowMapSize > 0;
         if (mapShadows)
         {
-            var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + camT.Forward * (ShadowDistance * 0.4f), ShadowDistance);
-            lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, settings.QualityLevel >= 2 ? 1f : 0f));
+            // Fitted to the view: centred ahead of the camera, where most of what it sees lies.
+            float reach = ShadowDistance(settings.QualityLevel);
+            var ahead = camT.Forward;
+            ahead.Y = 0f;
+            ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
+            var lightVP = shadowMap.Render(this, settings.ShadowMapSize, sunDir, camPos + ahead * (reach * 0.55f), reach);
+            // A texel is 2 × reach / size wide and the map's depth spans ShadowMap.DepthPerRadius × reach.
+            float texelDepth = 2f / (settings.ShadowMapSize * ShadowMap.DepthPerRadius);
+            lit.SetShadow(lightVP, new Vector4(1f, 1f / settings.ShadowMapSize, 0.75f, texelDepth));
             lit.material.Maps[1].Texture = shadowMap.DepthTexture;
         }
         else lit.material.Maps[1].Texture = white;
         shadowsFrame = mapShadows;
         softShadowsFrame = settings.QualityLevel >= 2;
+        // Ground detail: none at low quality, broad patches at medium, grain as well at high.
+        detailFrame = settings.QualityLevel;
 
         localCountFrame = CollectLocalLights(registry, camPos, far);
         projCountFrame = CollectProjectors(registry, settings);
@@ -149,8 +161,13 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         DrawOpaque();
+        var skyLook = registry.Sky();
+        if (skyLook != null)
+            skyDome.Draw(skyLook, settings.QualityLevel, camPos, camRot, Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height,
+                sunDir, sky, world.Time.UnscaledTime, scale);
         DrawBlended(camPos);
         DrawEffects(registry, world, camPos, camRot, sky, fog, scale);
+        if (settings.QualityLevel >= 1) DrawHalos(world, camPos, camRot, sunLight, sky, fog, scale);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -171,7 +188,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
-    void Collect(RenderRegistry registry, Vector3 camPos, float far)
+    void Collect(RenderRegistry registry, Vector3 camPos, float far, int quality)
     {
         itemCount = 0;
         DrawnMeshes = 0;
@@ -180,7 +197,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             var r = list[i];
             var mesh = r.mesh;
-            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled) continue;
+            if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled || r.minimumQualityLevel > quality) continue;
             var entry = meshes.Get(mesh, frame);
             if (entry.partCount == 0) continue;
             var t = r.Transform;
@@ -295,11 +312,13 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         var m = it.renderer.SharedMaterial ?? DefaultMaterial;
         bool receive = it.renderer.receiveShadows;
+        int detail = m.DetailTexture != null ? detailFrame : 0;
         lit.Use(LitShader.Pick(m.RenderMode == RenderMode.Unlit, receive && shadowsFrame, softShadowsFrame, lamps, projectors,
-            m.Glossiness, m.UseVertexColor));
+            m.Glossiness, m.UseVertexColor, detail));
         if (!ReferenceEquals(m, lastSurface))
         {
             lit.material.Maps[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;
+            lit.material.Maps[2].Texture = m.DetailTexture != null ? textures.Get(m.DetailTexture, frame) : white;
             lastSurface = m;
         }
         if (!lit.HoldsSurface(m, receive))
@@ -308,7 +327,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var offset = m.MainTextureOffset;
             lit.SetSurface(m, receive, m.Color.ToVector4(), Rgb(m.EmissionColor),
                 new Vector4(m.Metallic, m.Glossiness, m.UseVertexColor ? 1f : 0f, receive ? 1f : 0f),
-                new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+                new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.DetailScale);
         }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         for (int p = 0; p < it.mesh.partCount; p++)
@@ -343,15 +362,25 @@ sealed unsafe partial class SceneRenderer : IDisposable
             projReach[count] = new Vector4(t.Position + axis * (far * 0.5f), MathF.Sqrt(far * far * 0.25f + half.LengthSquared()));
             count++;
         }
-        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count);
+        if (settings.Shadows && settings.ShadowMapSize == 0) count = AddBlobShadows(count, BlobShadow);
+        // With a shadow map the sun's shadow falls to one side; a faint tight spot still darkens
+        // the ground right under a car, where the sky's light cannot reach.
+        else if (settings.ShadowMapSize > 0) count = AddBlobShadows(count, ContactSpot);
         return count;
     }
+
+    /// <summary>How dark a spot under a body is, how far it spreads past the body's size, and the smallest body that gets one.</summary>
+    readonly record struct BlobLook(float Alpha, float Spread, float MinimumRadius);
+
+    // Cars, not cones: a few dozen cones' spots cost the low level more than they show.
+    static readonly BlobLook BlobShadow = new(0.65f, 1.1f, 0.8f);
+    static readonly BlobLook ContactSpot = new(0.4f, 0.72f, 1.2f);
 
     /// <summary>
     /// Without a shadow map, every moving body throws a soft dark spot straight down, sized by
     /// its drawn meshes: cheap, and enough to set a car on the road.
     /// </summary>
-    int AddBlobShadows(int count)
+    int AddBlobShadows(int count, BlobLook look)
     {
         int blobs = 0;
         int room = Shaders.MaxProjectors - count;
@@ -376,18 +405,19 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             var t = blobBodies[b]!.Transform;
             float r = MathF.Max(0.3f, blobRadius[b]);
+            blobBodies[b] = null;
+            if (r < look.MinimumRadius) continue;
             var forward = t.Forward;
             // Looking straight down, turned with the body's heading so a long car gets a long spot.
             var rotation = Rot.Euler(90f, MathF.Atan2(forward.X, forward.Z) * Mathf.Rad2Deg, 0f);
             var view = RenderMath.View(t.Position + Vec.Up * 1.5f, rotation);
             // The near plane sits at the body, so only what lies below it darkens.
-            var proj = RenderMath.Orthographic(r * 1.1f, r * 1.3f, 1.5f, 1.5f + r * 2f);
+            var proj = RenderMath.Orthographic(r * look.Spread, r * look.Spread * 1.18f, 1.5f, 1.5f + r * 2f);
             projMatrices[count] = Matrix4x4.Transpose(view * proj);
-            projColours[count] = new Vector4(0, 0, 0, 0.65f);
+            projColours[count] = new Vector4(0, 0, 0, look.Alpha);
             projInfos[count] = new Vector4(0, 0, -1, 0);
             projReach[count] = new Vector4(t.Position, r * 2.5f + 1.5f);
             count++;
-            blobBodies[b] = null;
         }
         return count;
     }
@@ -448,6 +478,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     {
         DisposeEffects();
         shadowMap.Dispose();
+        skyDome.Dispose();
         meshes.Dispose();
         textures.Dispose();
         lit.Dispose();

@@ -54,7 +54,7 @@ static class Shaders
     /// <summary>
     /// The lit surface, built per feature set by <see cref="LitShader"/>: it prepends the version
     /// line and defines for what a draw needs (UNLIT, SHADOW_TAPS 1 or 4, LAMPS, PROJECTORS, GLOSS,
-    /// VERTEX_COLOUR). A software rasteriser runs both sides of every branch, masked, so a feature
+    /// VERTEX_COLOUR, DETAIL 1 or 2). A software rasteriser runs both sides of every branch, masked, so a feature
     /// left out at compile time is the only kind that costs nothing.
     /// </summary>
     public const string LitFragment = """
@@ -71,6 +71,10 @@ static class Shaders
 
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
+        #ifdef DETAIL
+        uniform sampler2D detailMap;
+        uniform vec2 detailScale;   // fine, broad tiling relative to the main texture
+        #endif
         uniform vec4 baseColor;
         uniform vec3 emission;
         uniform vec4 surface;       // metallic, glossiness, use vertex colour, receive shadows
@@ -81,7 +85,7 @@ static class Shaders
         uniform vec3 camPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;      // start, 1 / (end - start)
-        uniform vec4 shadowInfo;    // on, texel size, strength, pcf radius
+        uniform vec4 shadowInfo;    // on, texel size, strength, one map texel's width in depth units
         uniform mat4 projVP[8];
         uniform vec4 projColor[8];
         uniform vec4 projInfo[8];   // additive, axis x, y, z
@@ -100,24 +104,38 @@ static class Shaders
         }
 
         #if SHADOW_TAPS > 0
+        // Share of a 2 × 2 block of map texels (gathered in one fetch) that sees the sun at depth z,
+        // weighted by where the point lies between them: a smooth edge with no dither to crawl.
+        float Lit4(vec2 uv, float z, vec2 size)
+        {
+            vec2 f = fract(uv * size - 0.5);
+            vec4 seen = step(vec4(z), textureGather(shadowMap, uv));
+            // Gather order: (0,1), (1,1), (1,0), (0,0).
+            return mix(mix(seen.w, seen.z, f.x), mix(seen.x, seen.y, f.x), f.y);
+        }
+
         // A software rasteriser skips a branch only when all the pixels it shades together take
         // the other way, so early outs pay off where whole areas agree (off the map, lamp out of reach).
         float Shadow(float ndl)
         {
             vec3 c = vShadow;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float bias = shadowInfo.y * (1.5 + 3.0 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
+            // A texel and a bit more along the slope: the filter reads up to a texel and a half aside.
+            float bias = shadowInfo.w * (1.0 + 1.8 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
             float z = c.z - bias;
+            vec2 size = vec2(1.0 / shadowInfo.y);
         #if SHADOW_TAPS == 4
-            // Four taps on a rotated square soften the edge for the price of four lookups.
+            // Four gathers a texel apart: a 3 × 3 texel tent, soft at the penumbra.
             vec2 t = vec2(shadowInfo.y);
-            vec4 d = vec4(texture(shadowMap, c.xy + vec2(-0.7, 0.3) * t).r, texture(shadowMap, c.xy + vec2(0.3, 0.7) * t).r,
-                          texture(shadowMap, c.xy + vec2(0.7, -0.3) * t).r, texture(shadowMap, c.xy + vec2(-0.3, -0.7) * t).r);
-            float lit = dot(step(vec4(z), d), vec4(0.25));
+            float lit = (Lit4(c.xy + vec2(-0.5, -0.5) * t, z, size) + Lit4(c.xy + vec2(0.5, -0.5) * t, z, size)
+                       + Lit4(c.xy + vec2(-0.5, 0.5) * t, z, size) + Lit4(c.xy + vec2(0.5, 0.5) * t, z, size)) * 0.25;
         #else
-            float lit = step(z, texture(shadowMap, c.xy).r);
+            float lit = Lit4(c.xy, z, size);
         #endif
-            return mix(1.0, lit, shadowInfo.z);
+            // Fades out towards the map's edge rather than ending on a line.
+            vec2 e = abs(c.xy - 0.5) * 2.0;
+            float reach = 1.0 - smoothstep(0.8, 1.0, max(e.x, e.y));
+            return mix(1.0, lit, shadowInfo.z * reach);
         }
         #endif
 
@@ -169,6 +187,13 @@ static class Shaders
         void main()
         {
             vec4 albedo = texture(texture0, vUv) * baseColor;
+        #ifdef DETAIL
+            // Broad patches hide the main texture's repeat across a field; grain sharpens it close up.
+            albedo.rgb *= texture(detailMap, vUv * detailScale.y).b * 2.0;
+        #if DETAIL > 1
+            albedo.rgb *= texture(detailMap, vUv * detailScale.x).r * 2.0;
+        #endif
+        #endif
         #ifdef VERTEX_COLOUR
             albedo *= vColor;
         #endif

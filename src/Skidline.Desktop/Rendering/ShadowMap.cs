@@ -11,6 +11,9 @@ namespace Skidline.Desktop.Rendering;
 /// </summary>
 sealed class ShadowMap : IDisposable
 {
+    /// <summary>Depth of the sun's box in multiples of its half-size.</summary>
+    public const float DepthPerRadius = 4f;
+
     RenderTexture2D target;
 
     public RTexture DepthTexture => target.Depth;
@@ -29,7 +32,7 @@ sealed class ShadowMap : IDisposable
         local.Y = MathF.Floor(local.Y / texel) * texel;
         focus = Vector3.Transform(local, rotation);
 
-        float depth = radius * 4f;
+        float depth = radius * DepthPerRadius;
         var view = RenderMath.View(focus - sunDir * depth * 0.5f, rotation);
         var projection = RenderMath.Orthographic(radius, radius, 0.1f, depth);
 

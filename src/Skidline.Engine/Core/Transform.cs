@@ -65,6 +65,14 @@ public sealed class Transform : Component
         Rotation = rotation;
     }
 
+    /// <summary>Sets both local values with one refresh of the cached world pose.</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();

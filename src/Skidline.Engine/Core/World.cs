@@ -245,9 +245,13 @@ public sealed partial class World
         Sequences.Run(afterFixedStep: false);
         lists[LateList].Run(this, static c => c.LateUpdate());
         lists[IkList].Run(this, static c => c.OnAnimatorIK(0));
+        SolveAnimators();
         ListenToTopCamera();
         ProcessDestroyQueue();
     }
+
+    // Looked up once: finding a service by its type every frame costs more than the rest of this.
+    Rendering.RenderRegistry? renderRegistry;
 
     /// <summary>
     /// Puts the listener at the camera that draws the frame, once every camera has moved, so a
@@ -255,7 +259,8 @@ public sealed partial class World
     /// </summary>
     void ListenToTopCamera()
     {
-        var camera = Rendering.RenderRegistry.Of(this).TopCamera();
+        renderRegistry ??= Rendering.RenderRegistry.Of(this);
+        var camera = renderRegistry.TopCamera();
         if (camera == null) return;
         Listener.Position = camera.Transform.Position;
         Listener.Rotation = camera.Transform.Rotation;

@@ -34,6 +34,7 @@ public static class Layers
 {
     public const int AllLayers = ~0;
     public const int Default = 0;
+    public const int IgnoreRaycast = 2;
 
     /// <summary>A mask with the given layers set.</summary>
     public static int Mask(params int[] layers)

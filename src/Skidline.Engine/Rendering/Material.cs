@@ -17,6 +17,13 @@ public sealed class Material
     public Texture2D? MainTexture { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
     public Vector2 MainTextureOffset { get; set; }
+    /// <summary>
+    /// A grey-centred texture multiplied (times two) over the main one: its red channel at
+    /// <see cref="DetailScale"/>.X times the main tiling for fine grain, its blue at .Y times for broad
+    /// patches that hide the main texture's repeat. Drawn at medium quality and above.
+    /// </summary>
+    public Texture2D? DetailTexture { get; set; }
+    public Vector2 DetailScale { get; set; } = new(4f, 0.05f);
     /// <summary>Light the surface gives off by itself (lamps, neon); black for none.</summary>
     public Color EmissionColor { get; set; } = Color.Black;
     public RenderMode RenderMode { get; set; } = RenderMode.Opaque;
@@ -38,6 +45,7 @@ public sealed class Material
         var m = new Material(Name)
         {
             Color = Color, MainTexture = MainTexture, MainTextureScale = MainTextureScale, MainTextureOffset = MainTextureOffset,
+            DetailTexture = DetailTexture, DetailScale = DetailScale,
             EmissionColor = EmissionColor, RenderMode = RenderMode, UseVertexColor = UseVertexColor, DoubleSided = DoubleSided,
         };
         foreach (var kv in floats) m.floats[kv.Key] = kv.Value;

@@ -15,6 +15,8 @@ public sealed class MeshRenderer : Component
     public Mesh? mesh;
     public bool castShadows = true;
     public bool receiveShadows = true;
+    /// <summary>Lowest <see cref="GraphicsSettings.QualityLevel"/> the mesh is drawn at: scenery a weak machine can do without.</summary>
+    public int minimumQualityLevel;
 
     protected internal override void OnEnable() => RenderRegistry.Add(RenderRegistry.Of(World).meshRenderers, this);
     protected internal override void OnDisable() => RenderRegistry.Of(World).meshRenderers.Remove(this);

@@ -16,6 +16,7 @@ public sealed class RenderRegistry
     internal readonly List<Projector> projectors = new();
     internal readonly List<Light> lights = new();
     internal readonly List<AudioSource> audioSources = new();
+    internal readonly List<Sky> skies = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
@@ -44,6 +45,13 @@ public sealed class RenderRegistry
             if (best == null || c.depth >= best.depth) best = c;
         }
         return best;
+    }
+
+    /// <summary>The first enabled sky, or null (the camera's background colour fills the sky).</summary>
+    public Sky? Sky()
+    {
+        for (int i = 0; i < skies.Count; i++) if (skies[i].IsActiveAndEnabled) return skies[i];
+        return null;
     }
 
     /// <summary>The first enabled directional light, the sun.</summary>

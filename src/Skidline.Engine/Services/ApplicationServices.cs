@@ -20,6 +20,8 @@ public sealed class ApplicationServices
     public string ProductName { get; set; }
     public string CompanyName { get; set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Whether the window holds the pointer hidden and captured (for looking round with the mouse).</summary>
+    public bool CursorLocked { get; set; }
     /// <summary>The device date; a test may pin it.</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
     /// <summary>Where opened addresses go; the default starts the system browser. Tests replace it.</summary>

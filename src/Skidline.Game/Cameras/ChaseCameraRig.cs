@@ -10,7 +10,8 @@ namespace Skidline.Game.Cameras;
 
 /// <summary>
 /// A plain camera for the test track: behind and above the car, turning with it. The C key steps
-/// through five views: the chase view, a side view, a front three-quarter view, head-on and low by the front wheel.
+/// through six views: the chase view, a side view, a front three-quarter view, head-on, low by the
+/// front wheel and a rear three-quarter view.
 /// </summary>
 /// <remarks>
 /// The camera rides with the car and only its swing round the car lags behind the car's turns:
@@ -23,7 +24,7 @@ public sealed class ChaseCameraRig : Component
     public int view;
 
     // Camera offsets in the car's flat frame: right, up, forward.
-    static readonly Vector3[] Views = { new(0f, 2.6f, -7f), new(6.5f, 1.4f, 0.3f), new(4.2f, 1.8f, 5.2f), new(0f, 0.9f, 6.5f), new(2.4f, 0.45f, 3.4f) };
+    static readonly Vector3[] Views = { new(0f, 2.6f, -7f), new(6.5f, 1.4f, 0.3f), new(4.2f, 1.8f, 5.2f), new(0f, 0.9f, 6.5f), new(2.4f, 0.45f, 3.4f), new(-4.4f, 1.7f, -5.2f) };
 
     readonly LensGuard guard = new();
     float yaw;

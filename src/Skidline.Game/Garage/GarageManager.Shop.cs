@@ -23,7 +23,6 @@ public sealed partial class GarageManager
         {
             vehiclePaints = DisplayModification.vehiclePaints;
             vehicleWheels = DisplayModification.vehicleWheels;
-            vehicleWheelsRight = DisplayModification.vehicleWheelsRight;
             vehicleSubstrate = DisplayModification.vehicleSubstrate;
         }
 
@@ -68,7 +67,7 @@ public sealed partial class GarageManager
         float metallic = vehicleReflection.Count > 0 ? vehicleReflection[0].value : 0f;
         float smoothness = vehicleReflection.Count > 1 ? vehicleReflection[1].value : 0f;
         ModificationLook.Colour(colors, colour, generatedColor, metallic, smoothness);
-        ModificationLook.Wheels(wheels, vehicleWheels, vehicleWheelsRight, ModificationCatalog.Variant(s[PreferenceKeys.WheelSlot]));
+        ModificationLook.Wheels(wheels, vehicleWheels, ModificationCatalog.Variant(s[PreferenceKeys.WheelSlot]));
         ModificationLook.ShowOne(spoilers, ModificationCatalog.Variant(s[PreferenceKeys.SpoilerSlot]));
         ModificationLook.Neon(neons, vehicleSubstrate, ModificationCatalog.Variant(s[PreferenceKeys.NeonSlot]));
         ModificationLook.ShowOne(hoods, ModificationCatalog.Variant(s[PreferenceKeys.HoodSlot]));

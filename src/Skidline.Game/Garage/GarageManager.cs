@@ -62,7 +62,6 @@ public sealed partial class GarageManager : Component
     // ---- the modification shop ----
     public List<Texture2D> vehiclePaints = new();
     public List<GameObject> vehicleWheels = new();
-    public List<GameObject> vehicleWheelsRight = new();
     public List<Material> vehicleSubstrate = new();
     /// <summary>Height, Angle, Camber and Offset.</summary>
     public List<Slider> vehicleSuspension = new();

@@ -117,26 +117,16 @@ public static class ModificationLook
     /// Wheel design <paramref name="wheel"/>: left wheels (list positions 0 and 2) take the left
     /// template, right wheels the right one, tyre and rim alike.
     /// </summary>
-    public static void Wheels(List<GameObject> wheels, List<GameObject> left, List<GameObject> right, int wheel)
+    public static void Wheels(List<GameObject> wheels, List<GameObject> templates, int wheel)
     {
-        if (wheel < 0 || wheel >= left.Count) return;
+        if (wheel < 0 || wheel >= templates.Count) return;
+        var template = templates[wheel].GetComponent<WheelTemplate>();
+        if (template == null) return;
         for (int i = 0; i < wheels.Count; i++)
         {
-            var template = i % 2 == 0 || wheel >= right.Count ? left[wheel] : right[wheel];
-            CopyLook(template, wheels[i]);
-            var rim = wheels[i].Transform.Find("Rim");
-            var templateRim = template.Transform.Find("Rim");
-            if (rim != null && templateRim != null) CopyLook(templateRim.GameObject, rim.GameObject);
+            var renderer = wheels[i].GetComponent<MeshRenderer>();
+            if (renderer != null) template.Fit(renderer, leftWheel: i % 2 == 0);
         }
-    }
-
-    static void CopyLook(GameObject from, GameObject to)
-    {
-        var a = from.GetComponent<MeshRenderer>();
-        var b = to.GetComponent<MeshRenderer>();
-        if (a == null || b == null) return;
-        b.mesh = a.mesh;
-        b.SharedMaterial = a.SharedMaterial;
     }
 
     /// <summary>Shows variant <paramref name="variant"/> of a group of bolt-on parts and hides the rest.</summary>

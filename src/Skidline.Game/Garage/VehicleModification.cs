@@ -30,10 +30,8 @@ public class VehicleModification : Component
     public List<GameObject> glasses = new();
     public List<GameObject> chassis = new();
     public List<Texture2D> vehiclePaints = new();
-    /// <summary>Wheel designs for the left side; index = Wheel value.</summary>
+    /// <summary>Wheel designs, each a <c>WheelTemplate</c> with a mesh for either side; index = Wheel value, 0 the car's own.</summary>
     public List<GameObject> vehicleWheels = new();
-    /// <summary>The same designs for the right side (the rims are mirror images).</summary>
-    public List<GameObject> vehicleWheelsRight = new();
     public List<Material> vehicleSubstrate = new();
     public List<string> databaseModification = new();
     public int modificationBoolean = 12222222;
@@ -106,7 +104,7 @@ public class VehicleModification : Component
         ModificationLook.Colour(colors, colour, generatedColor,
             unset ? FirstRunSetup.StartingMetallic : store.GetFloat(PreferenceKeys.MetallicMaterial(n)),
             unset ? FirstRunSetup.StartingSmoothness : store.GetFloat(PreferenceKeys.SmoothnessMaterial(n)));
-        ModificationLook.Wheels(wheels, vehicleWheels, vehicleWheelsRight, ModificationCatalog.Variant(s[PreferenceKeys.WheelSlot]));
+        ModificationLook.Wheels(wheels, vehicleWheels, ModificationCatalog.Variant(s[PreferenceKeys.WheelSlot]));
         ModificationLook.ShowOne(spoilers, ModificationCatalog.Variant(s[PreferenceKeys.SpoilerSlot]));
         ModificationLook.Neon(neons, vehicleSubstrate, ModificationCatalog.Variant(s[PreferenceKeys.NeonSlot]));
         ModificationLook.ShowOne(hoods, ModificationCatalog.Variant(s[PreferenceKeys.HoodSlot]));

@@ -87,8 +87,8 @@ public partial class MainManager
 
     Transform? WeatherAnchor()
     {
-        // On foot the weather follows the walker (the on-foot root until the roster names its active character).
-        if (character != null && character.ActiveInHierarchy) return character.Transform;
+        // On foot the weather follows the walker.
+        if (character != null && character.ActiveInHierarchy) return ActiveWalker() ?? character.Transform;
         const int show = (int)CameraType.Show;
         if (show < cameras.Count && cameras[show] != null && cameras[show].GameObject.ActiveInHierarchy) return cameras[show].Transform;
         return target.Exists() ? target : null;
@@ -120,6 +120,7 @@ public partial class MainManager
             }
         }
 
+        State.SettingsRoutine.Relabel(turkish, settingsWidgets);
         WriteDriftRating();
     }
 

@@ -114,10 +114,10 @@ public partial class MainManager
     {
         if (Input.GetKeyDown(KeyCode.Escape)) TogglePauseFromKeyboard();
 
-        SetActiveIfChanged(buttonUI, ControllerChoise == ControllerType.Buttons && mobileController);
-        SetActiveIfChanged(steeringUI, ControllerChoise == ControllerType.Steering && mobileController);
-        SetActiveIfChanged(automaticUI, ControllerChoise == ControllerType.Automatic && mobileController);
-        SetActiveIfChanged(accelerometerUI, ControllerChoise == ControllerType.Accelerometer && mobileController);
+        SetActiveIfChanged(buttonUI, ControllerChoise == ControllerType.Buttons && DrivingControlsShown);
+        SetActiveIfChanged(steeringUI, ControllerChoise == ControllerType.Steering && DrivingControlsShown);
+        SetActiveIfChanged(automaticUI, ControllerChoise == ControllerType.Automatic && DrivingControlsShown);
+        SetActiveIfChanged(accelerometerUI, ControllerChoise == ControllerType.Accelerometer && DrivingControlsShown);
 
         for (int i = 0; i < reverseButtons.Count; i++)
         {

@@ -42,7 +42,8 @@ public partial class MainManager
 
         vehicleCharacterDistance = DistanceToDoor();
 
-        if (buttonImage.Count > 0) SetActiveIfChanged(buttonImage[0], !moving);
+        // Leaving is offered only from the driving seat; on foot the car stands still but there is no one in it.
+        if (buttonImage.Count > 0) SetActiveIfChanged(buttonImage[0], !moving && !isCharacterController);
         if (buttonImage.Count > 1) SetActiveIfChanged(buttonImage[1], vehicleCharacterDistance < DoorReach);
 
         if (adManager == null) adManager = FindWithTag(AdManagerTag);
@@ -75,8 +76,9 @@ public partial class MainManager
         return System.Numerics.Vector3.Distance(walker.Position, characterSpawnPosition.GetChild(0).Position);
     }
 
-    /// <summary>The active on-foot character; none while the level has no walking roster.</summary>
-    Transform? ActiveWalker() => charactersController == null ? null : character?.Transform;
+    /// <summary>The walker the roster shows; none while driving or while the level has no walking roster.</summary>
+    Transform? ActiveWalker() =>
+        isCharacterController ? charactersController?.whichCharacter?.Transform : null;
 
     /// <summary>
     /// Half speed in slow motion, and while paused with the pause panel out of sight (the moment

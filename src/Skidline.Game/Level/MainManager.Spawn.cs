@@ -22,8 +22,7 @@ public partial class MainManager
     void OnCreated()
     {
         language = GamePrefs.LanguageName(World);
-        screenWidth = GamePrefs.GetInt(World, PreferenceKeys.ScreenWidth);
-        screenHeight = GamePrefs.GetInt(World, PreferenceKeys.ScreenHeight);
+        LoadSettings();
 
         if (vehicleSpawn) SpawnVehicle();
 

@@ -32,8 +32,8 @@ public partial class MainManager : Component
     public GameObject? characterUI;
     public GameObject? vehicleCameras;
     public Transform? characterSpawnPosition;
-    /// <summary>The on-foot roster; absent until the level has walking characters.</summary>
-    public Component? charactersController;
+    /// <summary>The on-foot roster; absent in levels without walking characters.</summary>
+    public Character.CharactersController? charactersController;
     public Transform? interactionCharacter;
     public float vehicleCharacterDistance;
     public bool isCharacterController;
@@ -120,8 +120,10 @@ public partial class MainManager : Component
     {
         Controls();
         HoldPause();
+        OnFootControls();
         Cameras();
         CurrentWeather();
+        GameSettings();
         Language();
     }
 
@@ -129,6 +131,7 @@ public partial class MainManager : Component
     {
         SetAxis();
         Configurations();
+        OnFootSafety();
         SpeedoMeter();
         Drift();
     }

@@ -25,6 +25,9 @@ public sealed partial class VehicleController
         carRigidbody.staticContactBounciness = WallBounce;
     }
 
+    /// <summary>The car's own engine note: scales the pitch the revs give.</summary>
+    public float engineSoundPitch = 1f;
+
     /// <summary>Engine loops, wind and brake squeal, every physics step.</summary>
     internal void Audio()
     {
@@ -46,7 +49,7 @@ public sealed partial class VehicleController
             else e = spinNeutral ? 1f : 0f;
             float r = engineRPM / maxEngineRPM;
             float b = boostKey ? BoostPitch : 1f;
-            float pitch = Mathf.Clamp(e + b * (0.5f + 1.2f * r), 0f, 2f);
+            float pitch = Mathf.Clamp((e + b * (0.5f + 1.2f * r)) * engineSoundPitch, 0f, 2f);
             float k5 = Mathf.Clamp01(dt * 5f), k10 = Mathf.Clamp01(dt * 10f);
             engineSoundLow.pitch += (pitch - engineSoundLow.pitch) * k5;
             engineSoundHigh.pitch += (pitch - engineSoundHigh.pitch) * k5;

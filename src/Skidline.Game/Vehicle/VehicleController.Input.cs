@@ -38,7 +38,8 @@ public sealed partial class VehicleController
         {
             // Pausing lets go of the on-screen pedals; the keys are let go of the same way, so
             // nothing drives, shifts or stops the engine behind the pause panel.
-            if (m.pause) ReleaseKeyboardControls(dt);
+            // On foot the same keys walk; the empty car must not drive off under them.
+            if (m.pause || m.isCharacterController) ReleaseKeyboardControls(dt);
             else KeyboardControls(dt);
             HudButtonsOverKeyboard(m);
             return;

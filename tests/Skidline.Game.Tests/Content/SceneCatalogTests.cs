@@ -42,9 +42,8 @@ public class SceneCatalogTests
         }
         Assert.False(load.Failed, string.Join("\n", errors));
         Assert.True(load.IsDone);
-        // The start scene moves on to the first driving level by itself; every other scene stays.
-        if (name == GameInfo.FirstScene) Assert.NotEqual(name, world.Scenes.ActiveScene.Name);
-        else Assert.Equal(name, world.Scenes.ActiveScene.Name);
+        // Every scene stays until the player leaves it, the start scene included.
+        Assert.Equal(name, world.Scenes.ActiveScene.Name);
         Assert.True(world.CallbackFailures == 0, string.Join("\n", errors));
     }
 }

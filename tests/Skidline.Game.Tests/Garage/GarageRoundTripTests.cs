@@ -32,11 +32,12 @@ public class GarageRoundTripTests
         var car = g.World.FindWithTag(MainManager.ManagerTag)!.GetComponent<MainManager>()!.vehicle!;
         var look = car.vehicleModification!;
         var root = car.Transform;
-        var leftRim = root.Find(VehiclePaths.WheelMeshes[0] + "/Rim")!.GameObject.GetComponent<MeshRenderer>()!;
-        var rightRim = root.Find(VehiclePaths.WheelMeshes[1] + "/Rim")!.GameObject.GetComponent<MeshRenderer>()!;
-        Assert.Same(look.vehicleWheels[3].Transform.Find("Rim")!.GameObject.GetComponent<MeshRenderer>()!.mesh, leftRim.mesh);
-        Assert.Same(look.vehicleWheelsRight[3].Transform.Find("Rim")!.GameObject.GetComponent<MeshRenderer>()!.mesh, rightRim.mesh);
-        Assert.NotSame(leftRim.mesh, rightRim.mesh);
+        var bought = look.vehicleWheels[3].GetComponent<WheelTemplate>()!;
+        var leftWheel = root.Find(VehiclePaths.WheelMeshes[0])!.GameObject.GetComponent<MeshRenderer>()!;
+        var rightWheel = root.Find(VehiclePaths.WheelMeshes[1])!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(bought.Left, leftWheel.mesh);
+        Assert.Same(bought.Right, rightWheel.mesh);
+        Assert.NotSame(leftWheel.mesh, rightWheel.mesh);
         Assert.True(look.spoilers[4].ActiveSelf);
         Assert.False(look.spoilers[0].ActiveSelf);
         Assert.Equal(ModificationCatalog.Neons[2], look.neons[0].GetComponent<Projector>()!.material!.Color);

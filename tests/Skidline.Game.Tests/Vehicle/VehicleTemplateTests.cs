@@ -5,6 +5,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Garage;
 using Skidline.Game.Vehicle;
+using Skidline.Game.Vehicle.Effects;
 
 namespace Skidline.Game.Tests.Vehicle;
 
@@ -70,6 +71,34 @@ public class VehicleTemplateTests
         Assert.All(new[] { car.engineSoundIdle, car.engineSoundLow, car.engineSoundHigh, car.engineStartSound, car.gearSound,
             car.windSound, car.brakeSound, car.wheelSlipAudio, car.indicatorSound, car.crashSound }, Assert.NotNull);
         Assert.Same(t.Find(VehiclePaths.Vehicle)!.GameObject, car.chassis);
+
+        // a marker per lamp for its halo; whatever mix of lamps is lit shows in one draw
+        foreach (var group in new[] { car.headLights!, car.brakeLights!, car.reverseLights! })
+            Assert.True(group.Transform.ChildCount >= 2, group.Name);
+        var glow = root.GetComponentInChildren<LampGlow>(includeInactive: true)!;
+        var glowRenderer = glow.GetComponent<MeshRenderer>()!;
+        int Lit(bool head, bool brake, bool reverse)
+        {
+            car.headLights!.SetActive(head);
+            car.brakeLights!.SetActive(brake);
+            car.reverseLights!.SetActive(reverse);
+            glow.Refresh();
+            return glowRenderer.Enabled ? glowRenderer.mesh!.IndexCount : 0;
+        }
+        Assert.Equal(0, Lit(false, false, false));
+        int headOnly = Lit(true, false, false), brakeOnly = Lit(false, true, false), reverseOnly = Lit(false, false, true);
+        Assert.All(new[] { headOnly, brakeOnly, reverseOnly }, n => Assert.True(n > 0));
+        Assert.Equal(headOnly + brakeOnly, Lit(true, true, false));
+        Assert.Equal(headOnly + brakeOnly + reverseOnly, Lit(true, true, true));
+        Assert.Equal(0, Lit(false, false, false));
+        // the driver sits inside the cabin, behind the wheel and under the roof
+        var design = VehicleCatalog.Designs[index];
+        var body = design.Body;
+        var seat = t.Find("ConfigurableJoints/Chassis/Vehicle/Car/Driver")!.LocalPosition;
+        var wheel = car.steeringWheel!.Position - t.Find("ConfigurableJoints/Chassis/Vehicle/Car")!.Position;
+        Assert.InRange(seat.Z, body.RearGlassBase, body.ScreenBase);
+        Assert.InRange(seat.Y + 0.77f, body.Beltline, body.RoofHeight);
+        Assert.True(wheel.Z > seat.Z && wheel.Z < body.ScreenBase, $"steering wheel at {wheel.Z} for a seat at {seat.Z}");
     }
 
     [Fact]

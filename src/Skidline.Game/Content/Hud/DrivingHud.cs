@@ -5,6 +5,7 @@ using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
+using Skidline.Game.State;
 using static Skidline.Game.Content.Hud.HudKit;
 
 namespace Skidline.Game.Content.Hud;
@@ -35,7 +36,24 @@ public sealed class DrivingHud
     readonly List<Label> driftTexts = new(), driftCaptions = new();
     Label cameraText = null!, weatherText = null!;
     GameObject keyHelp = null!;
-    Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, exitButton = null!;
+    Button pauseButton = null!, resumeButton = null!, restartButton = null!, garageButton = null!, settingsButton = null!, exitButton = null!;
+    readonly List<Label> pauseLabels = new();
+    SettingsPanel settingsPanel = null!;
+
+    readonly List<Label> canvasLabels = new();
+    static readonly string[] CanvasLabelsEnglish =
+    {
+        "CAM", "RESET", "SLOW", "LIGHT", "HAZ", "HANDLING",
+        "W S  throttle and reverse      A D  steer\nSPACE  handbrake      SHIFT  brake      F  boost\nT  start engine      L  lights      U  camera      ESC  pause",
+    };
+    static readonly string[] CanvasLabelsTurkish =
+    {
+        "KAM", "SIFIRLA", "YAVAŞ", "FAR", "DÖRTLÜ", "SÜRÜŞ",
+        "W S  gaz ve geri      A D  direksiyon\nBOŞLUK  el freni      SHIFT  fren      F  turbo\nT  motor      L  farlar      U  kamera      ESC  duraklat",
+    };
+
+    static readonly string[] PauseLabelsEnglish = { "PAUSED", "RESUME", "RESTART", "GARAGE", "SETTINGS", "EXIT" };
+    static readonly string[] PauseLabelsTurkish = { "DURAKLATILDI", "DEVAM", "YENİDEN BAŞLA", "GARAJ", "AYARLAR", "ÇIKIŞ" };
 
     DrivingHud(World world) => this.world = world;
 
@@ -67,24 +85,26 @@ public sealed class DrivingHud
         PausePanel(root);
         // On a dark plate: the runway's white and yellow lines run right behind this corner.
         keyHelp = Panel(world, root, "Keyboard Help", BottomLeft, V(0, 0), V(24, 20), V(540, 124), new Color(0.03f, 0.04f, 0.06f, 0.62f)).GameObject;
-        Label(world, keyHelp.Transform, "Keys", BottomLeft, V(0, 0), V(18, 12), V(510, 100),
+        var keys = Label(world, keyHelp.Transform, "Keys", BottomLeft, V(0, 0), V(18, 12), V(510, 100),
             "W S  throttle and reverse      A D  steer\nSPACE  handbrake      SHIFT  brake      F  boost\nT  start engine      L  lights      U  camera      ESC  pause",
             22f, new Color(0.94f, 0.95f, 0.98f, 0.95f), TextAnchor.MiddleLeft, bold: false);
+        canvasLabels.Add(keys);
 
         // The dark page and the pause panel sit on a canvas above the rest.
         overlay = ScreenCanvas(world, "Overlay Canvas", 10);
         darkPage = Fill(world, overlay.Transform, "Dark Page");
         darkPage.AddComponent<Image>(i => i.color = new Color(0.02f, 0.02f, 0.03f, 1f));
         pausePanel.Transform.SetParent(overlay.Transform, false);
+        settingsPanel = SettingsPanel.Build(world, overlay);
     }
 
     void TopButtons(Transform root)
     {
         var size = V(104, 104);
         pauseButton = Button(world, root, "Pause Button", TopLeft, V(0, 1), V(28, -28), size, "II", 40f);
-        Tap(Button(world, root, "Camera Button", TopLeft, V(0, 1), V(28 + 122, -28), size, "CAM", 26f), "GeyKeyInquiry", "Camera");
-        Tap(Button(world, root, "Reset Button", TopLeft, V(0, 1), V(28 + 244, -28), size, "RESET", 24f), "GeyKeyInquiry", "Reset");
-        Lit(Tap(Button(world, root, "Slow Motion Button", TopLeft, V(0, 1), V(28 + 366, -28), size, "SLOW", 24f), "GeyKeyInquiry", "Slowy"), HudToggleLook.Switch.SlowMotion);
+        Caption(Tap(Button(world, root, "Camera Button", TopLeft, V(0, 1), V(28 + 122, -28), size, "CAM", 26f), "GeyKeyInquiry", "Camera"));
+        Caption(Tap(Button(world, root, "Reset Button", TopLeft, V(0, 1), V(28 + 244, -28), size, "RESET", 24f), "GeyKeyInquiry", "Reset"));
+        Caption(Lit(Tap(Button(world, root, "Slow Motion Button", TopLeft, V(0, 1), V(28 + 366, -28), size, "SLOW", 24f), "GeyKeyInquiry", "Slowy"), HudToggleLook.Switch.SlowMotion));
 
         var ignition = Button(world, root, "Ignition Button", TopRight, V(1, 1), V(-28, -28), size, IgnitionButtonLook.StartCaption, 22f, round: true, face: IgnitionButtonLook.OffFace);
         Tap(ignition, "GeyKeyInquiry", "Ignition");
@@ -92,10 +112,11 @@ public sealed class DrivingHud
         {
             l.face = ignition.GetComponent<Image>();
             l.caption = ignition.GetComponentInChildren<Label>();
+            l.turkish = State.GamePrefs.IsTurkish(world);
         });
-        Lit(Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights"), HudToggleLook.Switch.Headlights);
+        Caption(Lit(Tap(Button(world, root, "Lights Button", TopRight, V(1, 1), V(-28 - 122, -28), size, "LIGHT", 22f), "GeyKeyInquiry", "Lights"), HudToggleLook.Switch.Headlights));
         Lit(Tap(Button(world, root, "Right Indicator Button", TopRight, V(1, 1), V(-28 - 244, -28), size, ">", 44f), "GeyKeyInquiry", "Right"), HudToggleLook.Switch.RightIndicator);
-        Lit(Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle"), HudToggleLook.Switch.Hazards);
+        Caption(Lit(Tap(Button(world, root, "Hazard Button", TopRight, V(1, 1), V(-28 - 366, -28), size, "HAZ", 26f), "GeyKeyInquiry", "Middle"), HudToggleLook.Switch.Hazards));
         Lit(Tap(Button(world, root, "Left Indicator Button", TopRight, V(1, 1), V(-28 - 488, -28), size, "<", 44f), "GeyKeyInquiry", "Left"), HudToggleLook.Switch.LeftIndicator);
 
         // handling preset chooser with its opener
@@ -113,7 +134,7 @@ public sealed class DrivingHud
             d.captionText = captionLabel;
         });
         weatherText = Label(world, root, "Weather Label", TopRight, V(1, 1), V(-28, -228), V(346, 36), "DRY ROAD", 22f, Dim, TextAnchor.MiddleRight);
-        Tap(Button(world, root, "Handling Button", TopRight, V(1, 1), V(-28 - 366, -150), V(176, 72), "HANDLING", 22f), "ShowDropdown", null);
+        Caption(Tap(Button(world, root, "Handling Button", TopRight, V(1, 1), V(-28 - 366, -150), V(176, 72), "HANDLING", 22f), "ShowDropdown", null));
     }
 
     void ControlSets(Transform root)
@@ -211,13 +232,15 @@ public sealed class DrivingHud
         var dim = Fill(world, root, "Pause Panel");
         dim.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.55f));
         pausePanel = dim;
-        var box = Panel(world, dim.Transform, "Pause Box", Center, V(0.5f, 0.5f), V(0, 0), V(620, 620), new Color(0.07f, 0.09f, 0.13f, 0.94f));
-        Label(world, box.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -30), V(560, 90), "PAUSED", 64f, Text);
+        var box = Panel(world, dim.Transform, "Pause Box", Center, V(0.5f, 0.5f), V(0, 0), V(620, 730), new Color(0.07f, 0.09f, 0.13f, 0.94f));
+        pauseLabels.Add(Label(world, box.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -30), V(560, 90), "PAUSED", 64f, Text));
         var size = V(460, 92);
         resumeButton = Button(world, box.Transform, "Resume Button", TopCenter, V(0.5f, 1), V(0, -150), size, "RESUME", 36f, face: new Color(0.12f, 0.42f, 0.2f, 0.95f));
         restartButton = Button(world, box.Transform, "Restart Button", TopCenter, V(0.5f, 1), V(0, -260), size, "RESTART", 36f);
         garageButton = Button(world, box.Transform, "Garage Button", TopCenter, V(0.5f, 1), V(0, -370), size, "GARAGE", 36f);
-        exitButton = Button(world, box.Transform, "Exit Button", TopCenter, V(0.5f, 1), V(0, -480), size, "EXIT", 36f, face: new Color(0.45f, 0.1f, 0.1f, 0.95f));
+        settingsButton = Button(world, box.Transform, "Settings Button", TopCenter, V(0.5f, 1), V(0, -480), size, "SETTINGS", 36f);
+        exitButton = Button(world, box.Transform, "Exit Button", TopCenter, V(0.5f, 1), V(0, -590), size, "EXIT", 36f, face: new Color(0.45f, 0.1f, 0.1f, 0.95f));
+        foreach (var b in new[] { resumeButton, restartButton, garageButton, settingsButton, exitButton }) pauseLabels.Add(b.GetComponentInChildren<Label>()!);
         dim.SetActive(false);
     }
 
@@ -236,11 +259,15 @@ public sealed class DrivingHud
         return b;
     }
 
-    static void Lit(Button b, HudToggleLook.Switch which)
+    static Button Lit(Button b, HudToggleLook.Switch which)
     {
         var face = b.GetComponent<Image>();
         b.GameObject.AddComponent<HudToggleLook>(l => { l.which = which; l.face = face; });
+        return b;
     }
+
+    /// <summary>The button's caption joins the level's translated labels.</summary>
+    void Caption(Button b) => canvasLabels.Add(b.GetComponentInChildren<Label>()!);
 
     /// <summary>A soft glow along the screen's edges, clear in the middle.</summary>
     static Texture2D EdgeGlow()
@@ -276,6 +303,9 @@ public sealed class DrivingHud
         restartButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Restart");
         garageButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Garage");
         exitButton.Bind(m, "SaveDatabase").Bind(m, "LoadedLevel", "Exit");
+        settingsButton.Bind(m, "SettingsPanel", "Open Settings");
+        settingsPanel.Wire(m);
+        LanguageLabels.AddTable(m.languageText, m.languageEnglish, m.languageTurkish, pauseLabels, PauseLabelsEnglish, PauseLabelsTurkish);
 
         m.canvas = canvas;
         m.buttonUI = controlSets[0];
@@ -306,7 +336,8 @@ public sealed class DrivingHud
         m.darkPage = darkPage;
         m.boostEdge = boostEdge;
         m.cameraText = cameraText;
-        weatherText.text = WeatherGrip.Label(m.currentWeather);
+        weatherText.text = WeatherGrip.Label(m.currentWeather, GamePrefs.IsTurkish(world));
+        LanguageLabels.AddTable(m.languageText, m.languageEnglish, m.languageTurkish, canvasLabels, CanvasLabelsEnglish, CanvasLabelsTurkish);
         m.burnouts.AddRange(burnouts);
         m.allBoost.AddRange(manualBoosts);
         m.allBoost.AddRange(automaticBoosts);

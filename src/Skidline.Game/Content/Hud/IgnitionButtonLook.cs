@@ -13,6 +13,7 @@ namespace Skidline.Game.Content.Hud;
 public sealed class IgnitionButtonLook : Component
 {
     public const string StartCaption = "START", StopCaption = "STOP";
+    public const string StartCaptionTurkish = "MARŞ", StopCaptionTurkish = "DUR";
     public static readonly Color OffFace = new(0.55f, 0.1f, 0.08f, 0.85f);
     public static readonly Color CrankingFace = new(0.7f, 0.42f, 0.06f, 0.88f);
     public static readonly Color RunningFace = new(0.12f, 0.45f, 0.2f, 0.85f);
@@ -21,6 +22,8 @@ public sealed class IgnitionButtonLook : Component
 
     public Image? face;
     public Label? caption;
+    /// <summary>Captions in Turkish, as the level's language asks.</summary>
+    public bool turkish;
     MainManager? manager;
     Engine shown;
 
@@ -38,6 +41,6 @@ public sealed class IgnitionButtonLook : Component
     {
         shown = state;
         if (face != null) face.color = state switch { Engine.Running => RunningFace, Engine.Cranking => CrankingFace, _ => OffFace };
-        if (caption != null) caption.text = state == Engine.Running ? StopCaption : StartCaption;
+        if (caption != null) caption.text = state == Engine.Running ? (turkish ? StopCaptionTurkish : StopCaption) : (turkish ? StartCaptionTurkish : StartCaption);
     }
 }

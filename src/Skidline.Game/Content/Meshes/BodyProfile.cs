@@ -31,6 +31,27 @@ public sealed record BodyProfile
     public float EndTaper { get; init; } = 0.12f;
     /// <summary>A pickup: an open load bed behind the cab.</summary>
     public bool Bed { get; init; }
+    /// <summary>Two doors a side or four; the door shut lines follow.</summary>
+    public int Doors { get; init; } = 2;
+    /// <summary>How far the wheel-arch lips stand out of the body side.</summary>
+    public float ArchFlare { get; init; } = 0.03f;
+    /// <summary>How much the bonnet, the boot and the roof rise at the centre line over their edges.</summary>
+    public float Crown { get; init; } = 0.03f;
+    /// <summary>How far the top of the nose and of the tail lean back from their feet.</summary>
+    public float NoseRake { get; init; } = 0.14f;
+    public float TailRake { get; init; } = 0.08f;
+    /// <summary>Radius of the plan view's corners at the nose and the tail.</summary>
+    public float CornerRadius { get; init; } = 0.32f;
+    /// <summary>Round headlamps (older and off-road styles) rather than swept ones.</summary>
+    public bool RoundHeadLamps { get; init; }
+    public float HeadLampWidth { get; init; } = 0.34f;
+    public float HeadLampHeight { get; init; } = 0.1f;
+    public float TailLampWidth { get; init; } = 0.32f;
+    public float TailLampHeight { get; init; } = 0.11f;
+    /// <summary>Where the side windows end at the back, as a share of the way from the roof's rear edge down the rear glass.</summary>
+    public float QuarterWindow { get; init; } = 0.35f;
+    /// <summary>A van: the body sides behind the cab are blank panels, not windows.</summary>
+    public bool PanelSides { get; init; }
 
     public float HalfLength => Length * 0.5f;
     public float HalfWidth => Width * 0.5f;

@@ -4,226 +4,318 @@ using Skidline.Engine.Rendering;
 namespace Skidline.Game.Content.Meshes;
 
 /// <summary>
-/// Builds the parts of a car body from its profile: the painted shell with wheel arches, the
-/// glasshouse, the pillars, bumpers and grille, and the bolt-on hoods, roofs and spoilers.
+/// Builds a car body from its profile. The lower body is lofted from cross-sections (a sill that
+/// rolls under, a door side with a little tumblehome, a rounded shoulder and a crowned bonnet or
+/// boot) along the side silhouette and the plan outline, with wheel arches cut over both axles and
+/// flared lips round them. The glasshouse is a second loft split into painted pillars and roof,
+/// black seals and separate glass panels. Everything is smooth-shaded; the only hard edges are the
+/// arch openings.
 /// </summary>
-public static class CarBodyMesh
+public static partial class CarBodyMesh
 {
-    const float ArchClearance = 0.06f;
-    const int Stations = 44;
+    internal const float ArchClearance = 0.06f;
+    const float EndZone = 0.5f;
 
-    /// <summary>The painted lower shell: nose to tail, with arches cut over both axles.</summary>
+    /// <summary>Which material a cell of the glasshouse takes.</summary>
+    internal enum Cover { Paint, Glass, Seal }
+
+    /// <summary>The painted shell: lower body, pillars and roof, the pickup's bed walls and the mirror housings.</summary>
     public static Mesh Shell(BodyProfile p)
     {
-        var zs = new List<(float z, float bottom)>();
-        float archR = p.WheelRadius + ArchClearance;
-        for (int i = 0; i <= Stations; i++)
-        {
-            float z = -p.HalfLength + p.Length * i / Stations;
-            zs.Add((z, Bottom(p, z)));
-        }
-        // Vertical arch walls: a station on each side of each arch edge.
-        foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
-        {
-            zs.Add((axle - archR - 0.001f, p.Sill));
-            zs.Add((axle - archR + 0.001f, Bottom(p, axle - archR + 0.001f)));
-            zs.Add((axle + archR - 0.001f, Bottom(p, axle + archR - 0.001f)));
-            zs.Add((axle + archR + 0.001f, p.Sill));
-        }
-        zs.Sort((a, b) => a.z.CompareTo(b.z));
-
-        var rings = new List<Vector3[]>();
-        foreach (var (z, bottom) in zs)
-            rings.Add(Section(z, bottom, Top(p, z), HalfWidthAt(p, z), p));
         var b = new MeshBuilder();
-        b.Loft(rings);
+        LowerBody(b, p);
+        Glasshouse(b, p, Cover.Paint);
         if (p.Bed) BedWalls(b, p);
+        MirrorHousings(b, p);
         return b.ToMesh("Body");
     }
 
-    /// <summary>The windows: one glasshouse from the windscreen base to the rear glass base.</summary>
+    /// <summary>The windows: windscreen, side windows and rear glass, each its own panel in one mesh.</summary>
     public static Mesh Glass(BodyProfile p)
     {
         var b = new MeshBuilder();
-        var zs = new[] { p.RearGlassBase, Mid(p.RearGlassBase, p.RoofRear, 0.5f), p.RoofRear, p.RoofFront, Mid(p.RoofFront, p.ScreenBase, 0.5f), p.ScreenBase };
-        var rings = new List<Vector3[]>();
-        foreach (float z in zs)
-        {
-            float top = CabinTopAt(p, z);
-            float hw = HalfWidthAt(p, z) * 0.93f;
-            float tw = HalfWidthAt(p, z) * p.CabinTop;
-            float baseY = p.Beltline - 0.02f;
-            if (top - baseY < 0.01f) top = baseY + 0.01f;
-            float topW = Mid(hw, tw, (top - baseY) / (p.RoofHeight - baseY));
-            rings.Add(new[]
-            {
-                new Vector3(-hw, baseY, z), new Vector3(-topW, top, z), new Vector3(topW, top, z), new Vector3(hw, baseY, z),
-            });
-        }
-        b.Loft(rings);
+        Glasshouse(b, p, Cover.Glass);
         return b.ToMesh("Glass");
     }
 
-    /// <summary>Painted pillars framing the glass, so the glasshouse reads as windows.</summary>
-    public static Mesh Pillars(BodyProfile p)
+    // ---- the lower body -------------------------------------------------------------------------
+
+    static void LowerBody(MeshBuilder b, BodyProfile p)
     {
-        var b = new MeshBuilder();
-        float baseY = p.Beltline - 0.01f;
-        float hwRear = HalfWidthAt(p, p.RearGlassBase) * 0.94f;
-        float tw = p.HalfWidth * p.CabinTop + 0.01f;
-        float bPillarZ = Mid(p.RoofFront, p.RoofRear, 0.45f);
-        for (int side = -1; side <= 1; side += 2)
+        var stations = new List<float>();
+        float archR = p.WheelRadius + ArchClearance;
+        for (float z = -p.HalfLength; z < p.HalfLength - 0.05f; z += 0.1f) stations.Add(z);
+        foreach (float d in new[] { 0.012f, 0.04f, 0.08f, 0.14f, 0.22f, 0.32f })
         {
-            var (foot, head) = APillar(p, side);
-            Strut(b, foot, head, 0.05f);
-            Strut(b, new Vector3(side * hwRear, baseY, p.RearGlassBase), new Vector3(side * tw, p.RoofHeight, p.RoofRear), 0.1f);
-            Strut(b, new Vector3(side * p.HalfWidth * 0.93f, baseY, bPillarZ), new Vector3(side * tw, p.RoofHeight, bPillarZ), 0.06f);
+            stations.Add(p.HalfLength - d);
+            stations.Add(-p.HalfLength + d);
         }
-        return b.ToMesh("Pillars");
+        stations.Add(p.HalfLength);
+        stations.Add(-p.HalfLength);
+        foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
+            for (float dz = -archR + 0.04f; dz < archR - 0.02f; dz += 0.05f) stations.Add(axle + dz);
+        stations.Sort();
+        // thin out stations that nearly coincide, then put the arch walls in as exact pairs
+        var zs = new List<float>();
+        foreach (float z in stations)
+            if (zs.Count == 0 || z - zs[^1] > 0.02f) zs.Add(z);
+        var edges = new List<float>();
+        foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
+        {
+            edges.Add(axle - archR);
+            edges.Add(axle + archR);
+        }
+        zs.RemoveAll(z => edges.Exists(e => MathF.Abs(z - e) < 0.015f));
+        foreach (float e in edges) { zs.Add(e - 0.001f); zs.Add(e + 0.001f); }
+        zs.Sort();
+
+        var rows = new List<Vector3[]>();
+        foreach (float z in zs) rows.Add(Ring(p, z));
+        // The nose and tail close with rings shrunk towards the end face's middle: a rounded edge, then a near-flat face.
+        var front = new List<Vector3[]>();
+        var back = new List<Vector3[]>();
+        foreach (var (scale, bulge) in new[] { (0.8f, 0.012f), (0.5f, 0.02f), (0.15f, 0.024f) })
+        {
+            front.Add(Shrink(rows[^1], scale, bulge));
+            back.Insert(0, Shrink(rows[0], scale, -bulge));
+        }
+        var grid = new List<Vector3[]>(back);
+        grid.AddRange(rows);
+        grid.AddRange(front);
+
+        var creases = new HashSet<int>();
+        for (int i = 0; i < zs.Count; i++)
+            foreach (float e in edges)
+                if (MathF.Abs(zs[i] - e) < 0.0015f) creases.Add(i + back.Count);
+        int half = HalfRingPoints;
+        // the floor's edges are hard; the rest of the section is one curve
+        var seams = new HashSet<int> { 2, 2 * half - 4 };
+        // The top under the glasshouse is shaded dark: seen through the windows it reads as the
+        // cabin's inside rather than as a painted floor at the window line.
+        var cells = grid.ToArray();
+        // (stations are read at the top's middle: the floor's points are pulled in at the ends)
+        int topMiddle = HalfRingPoints - 1;
+        bool Deck(int r, int c) => c >= 11 && c <= 16 && r + 1 < cells.Length
+            && cells[r][topMiddle].Z > p.RearGlassBase + 0.02f && cells[r + 1][topMiddle].Z < p.ScreenBase - 0.02f;
+        var tint = b.Tint;
+        b.Surface(cells, q => BodyInside(p, q), (r, c) => !Deck(r, c), creases, seams, closedColumns: true);
+        b.Tint = new Color(tint.r * 0.1f, tint.g * 0.1f, tint.b * 0.1f);
+        b.Surface(cells, q => BodyInside(p, q), Deck, creases, seams, closedColumns: true);
+        b.Tint = tint;
+    }
+
+    static Vector3 BodyInside(BodyProfile p, Vector3 q)
+    {
+        float z = Math.Clamp(q.Z, -p.HalfLength + 0.6f, p.HalfLength - 0.6f);
+        // halfway between the floor and the top, above the floor where it rises over an arch
+        return new Vector3(0f, (Bottom(p, q.Z) + Top(p, z)) * 0.5f, z);
+    }
+
+    static Vector3[] Shrink(Vector3[] ring, float scale, float bulge)
+    {
+        var c = Vector3.Zero;
+        foreach (var v in ring) c += v;
+        c /= ring.Length;
+        var r = new Vector3[ring.Length];
+        for (int i = 0; i < ring.Length; i++)
+        {
+            var v = ring[i];
+            r[i] = new Vector3(c.X + (v.X - c.X) * scale, c.Y + (v.Y - c.Y) * scale, v.Z + bulge);
+        }
+        return r;
+    }
+
+    const int HalfRingPoints = 15;
+
+    /// <summary>
+    /// The cross-section at station z as a closed ring: from the middle of the floor round the
+    /// right side, over the top and down the left side. Points on a wheel arch are lifted to its edge.
+    /// </summary>
+    internal static Vector3[] Ring(BodyProfile p, float z)
+    {
+        var half = HalfSection(p, z);
+        int n = half.Length;                       // centre-bottom .. centre-top
+        var ring = new Vector3[2 * n - 2];
+        for (int i = 0; i < n; i++) ring[i] = half[i];
+        for (int i = 1; i < n - 1; i++) ring[2 * n - 2 - i] = new Vector3(-half[i].X, half[i].Y, half[i].Z);
+        return ring;
+    }
+
+    /// <summary>The right half of the section at z, from the floor's middle to the top's middle.</summary>
+    internal static Vector3[] HalfSection(BodyProfile p, float z)
+    {
+        float sill = p.Sill + EndLift(p, z);
+        float bottom = Bottom(p, z);
+        float top = MathF.Max(Top(p, z), sill + 0.08f);
+        float hw = HalfWidthAt(p, z);
+        float h = top - sill;
+        // (x share of the half width, height share from sill to top); the top's middle is raised by the crown
+        (float x, float y)[] shape =
+        {
+            (0f, 0f), (0.6f, 0f), (0.93f, 0f), (0.975f, 0.05f), (0.995f, 0.16f), (1f, 0.32f), (1f, 0.5f),
+            (0.99f, 0.66f), (0.97f, 0.8f), (0.945f, 0.91f), (0.9f, 0.975f), (0.8f, 1f), (0.55f, 1f), (0.28f, 1f), (0f, 1f),
+        };
+        var pts = new Vector3[shape.Length];
+        for (int i = 0; i < shape.Length; i++)
+        {
+            float x = shape[i].x * hw;
+            float y = sill + shape[i].y * h;
+            if (i >= 11) y += CrownAt(p, shape[i].x / 0.8f);
+            if (i >= 3 && i <= 10) x += Flare(p, z, y);
+            y = MathF.Max(y, bottom);
+            float fy = Math.Clamp((y - sill) / h, 0f, 1f);
+            pts[i] = new Vector3(x, y, z + EndShift(p, z, fy));
+        }
+        return pts;
+    }
+
+    /// <summary>How much the top rises over its level at its edges; <paramref name="u"/> is 0 on the centre line, 1 at the edge.</summary>
+    internal static float CrownAt(BodyProfile p, float u) => p.Crown * (1f - Math.Clamp(u * u, 0f, 1f));
+
+    // The nose and tail lean back at the top (rake) and tuck under at the bottom.
+    static float EndShift(BodyProfile p, float z, float fy)
+    {
+        float e = Math.Clamp((MathF.Abs(z) - (p.HalfLength - EndZone)) / EndZone, 0f, 1f);
+        float rake = z > 0f ? p.NoseRake : p.TailRake;
+        float shift = (rake * fy * fy + 0.07f * MathF.Pow(1f - fy, 3f)) * e * e;
+        return z > 0f ? -shift : shift;
+    }
+
+    static float EndLift(BodyProfile p, float z) =>
+        0.08f * MathF.Pow(Math.Clamp((MathF.Abs(z) - (p.HalfLength - 0.45f)) / 0.45f, 0f, 1f), 2f);
+
+    // The arch lip: the side stands out a little in a band just outside the arch's edge.
+    static float Flare(BodyProfile p, float z, float y)
+    {
+        float archR = p.WheelRadius + ArchClearance;
+        float best = 0f;
+        foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
+        {
+            float d = MathF.Sqrt((z - axle) * (z - axle) + (y - p.WheelRadius) * (y - p.WheelRadius)) - archR;
+            if (d < -0.01f) continue;
+            float k = MathF.Exp(-MathF.Pow((d - 0.05f) / 0.15f, 2f));
+            best = MathF.Max(best, k);
+        }
+        return p.ArchFlare * best;
+    }
+
+    // ---- the glasshouse -------------------------------------------------------------------------
+
+    static readonly float[] SideSteps = { 0f, 0.12f, 0.35f, 0.6f, 0.85f, 1f };
+    static readonly float[] TopSteps = { -1f, -0.9f, -0.62f, -0.3f, 0f, 0.3f, 0.62f, 0.9f, 1f };
+
+    static void Glasshouse(MeshBuilder b, BodyProfile p, Cover cover)
+    {
+        var zs = GlasshouseStations(p);
+        var grid = new Vector3[zs.Count][];
+        for (int i = 0; i < zs.Count; i++) grid[i] = GlasshouseRing(p, zs[i]);
+        Vector3 Inside(Vector3 q)
+        {
+            float z = Math.Clamp(q.Z, p.RearGlassBase + 0.2f, p.ScreenBase - 0.2f);
+            return new Vector3(0f, p.Beltline - 0.4f, z);
+        }
+        b.Surface(grid, Inside, (r, c) => CoverOf(p, (zs[r] + zs[r + 1]) * 0.5f, c) == cover);
+    }
+
+    internal static float SideWindowRear(BodyProfile p) =>
+        p.PanelSides ? BPillar(p) + BPillarHalf : Mid(p.RoofRear, p.RearGlassBase, p.QuarterWindow);
+    internal static float BPillar(BodyProfile p) =>
+        p.PanelSides ? p.ScreenBase - 1.2f : Mid(p.RoofFront, p.RoofRear, p.Doors >= 4 ? 0.38f : 0.72f);
+    const float BPillarHalf = 0.045f;
+
+    static List<float> GlasshouseStations(BodyProfile p)
+    {
+        var zs = new List<float>();
+        int n = 22;
+        for (int i = 0; i <= n; i++) zs.Add(Mid(p.RearGlassBase, p.ScreenBase, i / (float)n));
+        float bp = BPillar(p);
+        zs.AddRange(new[] { p.RoofFront, p.RoofRear, bp - BPillarHalf, bp + BPillarHalf, SideWindowRear(p), p.ScreenBase - 0.03f, p.RearGlassBase + 0.03f, p.RoofRear - 0.02f });
+        zs.Sort();
+        var clean = new List<float>();
+        foreach (float z in zs)
+            if (z >= p.RearGlassBase - 1e-4f && z <= p.ScreenBase + 1e-4f && (clean.Count == 0 || z - clean[^1] > 0.008f)) clean.Add(z);
+        return clean;
+    }
+
+    // Columns: left side (belt to roof edge), the top (left edge to right edge), right side (roof edge to belt).
+    static int ColumnCount => SideSteps.Length * 2 + TopSteps.Length;
+
+    static Vector3[] GlasshouseRing(BodyProfile p, float z)
+    {
+        float y0 = Top(p, z) - 0.015f;
+        float yTop = MathF.Max(CabinTopAt(p, z), y0 + 0.002f);
+        float hb = HalfWidthAt(p, z) * 0.9f;
+        float htRoof = MathF.Min(p.HalfWidth * p.CabinTop, hb);
+        float tw = Math.Clamp((z - p.RoofFront) / MathF.Max(p.ScreenBase - p.RoofFront, 0.01f), 0f, 1f);
+        float tr = Math.Clamp((p.RoofRear - z) / MathF.Max(p.RoofRear - p.RearGlassBase, 0.01f), 0f, 1f);
+        float ht = Mid(htRoof, hb * 0.97f, MathF.Max(tw * tw, tr * tr));
+        var ring = new Vector3[ColumnCount];
+        int k = 0;
+        for (int i = 0; i < SideSteps.Length; i++) ring[k++] = SidePoint(SideSteps[i], -1f);
+        for (int i = 0; i < TopSteps.Length; i++)
+        {
+            float t = TopSteps[i];
+            ring[k++] = new Vector3(t * ht * 0.96f, yTop + CrownAt(p, t) * 0.8f, z);
+        }
+        for (int i = SideSteps.Length - 1; i >= 0; i--) ring[k++] = SidePoint(SideSteps[i], 1f);
+        return ring;
+
+        Vector3 SidePoint(float s, float side)
+        {
+            float x = hb + (ht - hb) * s + 0.012f * MathF.Sin(MathF.PI * s);
+            float y = y0 + (yTop - 0.02f - y0) * s;
+            return new Vector3(side * x, MathF.Max(y, y0), z);
+        }
+    }
+
+    /// <summary>The material of the glasshouse cell at station zm between column c and c + 1.</summary>
+    static Cover CoverOf(BodyProfile p, float zm, int c)
+    {
+        int sides = SideSteps.Length;
+        int topStart = sides, topEnd = sides + TopSteps.Length - 1;
+        if (c < sides - 1 || c >= topEnd + 1)
+        {
+            // a side cell between side steps
+            int i = c < sides - 1 ? c : ColumnCount - 2 - c;
+            float s = (SideSteps[i] + SideSteps[i + 1]) * 0.5f;
+            if (s < 0.1f) return Cover.Seal;
+            if (s > 0.9f) return Cover.Paint;
+            if (zm > p.ScreenBase - 0.03f || zm < SideWindowRear(p)) return Cover.Paint;
+            if (MathF.Abs(zm - BPillar(p)) < BPillarHalf) return Cover.Seal;
+            return Cover.Glass;
+        }
+        if (c >= topStart && c < topEnd)
+        {
+            int i = c - topStart;
+            float t = MathF.Max(MathF.Abs(TopSteps[i]), MathF.Abs(TopSteps[i + 1]));
+            if (t > 0.91f) return Cover.Paint;
+            if (zm > p.RoofFront && zm < p.ScreenBase - 0.03f) return Cover.Glass;
+            if (zm < p.RoofRear - 0.02f && zm > p.RearGlassBase + 0.03f) return Cover.Glass;
+        }
+        return Cover.Paint;
+    }
+
+    /// <summary>Height of the glasshouse's top line at z: windscreen, roof and rear glass, each gently curved.</summary>
+    internal static float CabinTopAt(BodyProfile p, float z)
+    {
+        float baseY = p.Beltline - 0.02f;
+        if (z >= p.RoofFront)
+        {
+            float t = Math.Clamp((p.ScreenBase - z) / MathF.Max(p.ScreenBase - p.RoofFront, 0.01f), 0f, 1f);
+            return Mid(Top(p, p.ScreenBase), p.RoofHeight, t * (1.3f - 0.3f * t));
+        }
+        if (z >= p.RoofRear) return p.RoofHeight;
+        float r = Math.Clamp((z - p.RearGlassBase) / MathF.Max(p.RoofRear - p.RearGlassBase, 0.01f), 0f, 1f);
+        return Mid(MathF.Min(baseY, Top(p, p.RearGlassBase)), p.RoofHeight, r * (1.35f - 0.35f * r));
     }
 
     /// <summary>The windscreen pillar on one side (−1 left, +1 right): its foot on the beltline and its head at the roof.</summary>
     internal static (Vector3 Foot, Vector3 Head) APillar(BodyProfile p, int side)
     {
-        float hwScreen = HalfWidthAt(p, p.ScreenBase) * 0.94f;
-        float tw = p.HalfWidth * p.CabinTop + 0.01f;
-        return (new Vector3(side * hwScreen, p.Beltline - 0.01f, p.ScreenBase), new Vector3(side * tw, p.RoofHeight, p.RoofFront));
-    }
-
-    /// <summary>Dark bumpers front and rear, the grille and the sills.</summary>
-    public static Mesh Trim(BodyProfile p)
-    {
-        var b = new MeshBuilder();
-        float bw = p.Width * (1f - p.EndTaper * 0.6f);
-        b.Box(new Vector3(0, p.Sill + 0.1f, p.HalfLength - 0.04f), new Vector3(bw, 0.2f, 0.16f));
-        b.Box(new Vector3(0, p.Sill + 0.1f, -p.HalfLength + 0.04f), new Vector3(bw, 0.2f, 0.16f));
-        b.Box(new Vector3(0, p.NoseHeight - 0.16f, p.HalfLength + 0.005f), new Vector3(p.Width * 0.42f, 0.14f, 0.04f));
-        float sillLen = p.WheelBase - 2f * (p.WheelRadius + ArchClearance) - 0.04f;
-        for (int side = -1; side <= 1; side += 2)
-            b.Box(new Vector3(side * (p.HalfWidth - 0.01f), p.Sill + 0.04f, 0f), new Vector3(0.05f, 0.08f, sillLen));
-        return b.ToMesh("Trim");
-    }
-
-    /// <summary>A lamp lens: a thin slab that sits on the nose or tail at one corner.</summary>
-    public static Mesh Lamp(float width, float height)
-    {
-        var b = new MeshBuilder();
-        b.Box(Vector3.Zero, new Vector3(width, height, 0.04f));
-        return b.ToMesh("Lamp");
-    }
-
-    // ---- bolt-on parts --------------------------------------------------------------------
-
-    /// <summary>Hood variants: 0 the stock flat panel, 1 with a scoop, 2 with a power bulge.</summary>
-    public static Mesh Hood(BodyProfile p, int variant)
-    {
-        var b = new MeshBuilder();
-        float z0 = p.ScreenBase + 0.04f, z1 = p.HalfLength - 0.3f;
-        var rings = new List<Vector3[]>();
-        for (int i = 0; i <= 6; i++)
-        {
-            float z = Mid(z0, z1, i / 6f);
-            float y = Top(p, z);
-            float hw = HalfWidthAt(p, z) * 0.8f;
-            rings.Add(new[] { new Vector3(-hw, y - 0.005f, z), new Vector3(-hw, y + 0.015f, z), new Vector3(hw, y + 0.015f, z), new Vector3(hw, y - 0.005f, z) });
-        }
-        b.Loft(rings);
-        float zc = Mid(z0, z1, 0.45f);
-        float yc = Top(p, zc);
-        if (variant == 1)
-        {
-            var scoop = new List<Vector3[]>();
-            for (int i = 0; i <= 2; i++)
-            {
-                float z = zc - 0.35f + 0.35f * i;
-                float h = i == 0 ? 0.02f : (i == 1 ? 0.12f : 0.1f);
-                scoop.Add(new[] { new Vector3(-0.26f, yc, z), new Vector3(-0.22f, yc + h, z), new Vector3(0.22f, yc + h, z), new Vector3(0.26f, yc, z) });
-            }
-            b.Loft(scoop);
-        }
-        else if (variant == 2)
-        {
-            var bulge = new List<Vector3[]>();
-            for (int i = 0; i <= 4; i++)
-            {
-                float z = Mid(z0 + 0.05f, z1 - 0.2f, i / 4f);
-                float y = Top(p, z) + 0.012f;
-                float h = 0.07f * MathF.Sin(MathF.PI * (0.15f + 0.7f * i / 4f));
-                bulge.Add(new[] { new Vector3(-0.36f, y, z), new Vector3(-0.24f, y + h, z), new Vector3(0.24f, y + h, z), new Vector3(0.36f, y, z) });
-            }
-            b.Loft(bulge);
-        }
-        return b.ToMesh("Hood " + variant);
-    }
-
-    /// <summary>Roof variants: 0 the stock panel, 1 with an air scoop, 2 with roof rails.</summary>
-    public static Mesh Roof(BodyProfile p, int variant)
-    {
-        var b = new MeshBuilder();
-        float tw = p.HalfWidth * p.CabinTop + 0.03f;
-        float y = p.RoofHeight;
-        b.Box(new Vector3(0, y + 0.01f, Mid(p.RoofFront, p.RoofRear, 0.5f)), new Vector3(tw * 2f, 0.04f, p.RoofFront - p.RoofRear + 0.12f));
-        if (variant == 1)
-        {
-            var scoop = new List<Vector3[]>();
-            float z0 = p.RoofFront - 0.05f;
-            for (int i = 0; i <= 2; i++)
-            {
-                float z = z0 - 0.22f * i;
-                float h = i == 0 ? 0.11f : 0.11f - 0.05f * i;
-                scoop.Add(new[] { new Vector3(-0.2f, y + 0.03f, z), new Vector3(-0.17f, y + 0.03f + h, z), new Vector3(0.17f, y + 0.03f + h, z), new Vector3(0.2f, y + 0.03f, z) });
-            }
-            b.Loft(scoop);
-        }
-        else if (variant == 2)
-        {
-            float len = p.RoofFront - p.RoofRear;
-            float zm = Mid(p.RoofFront, p.RoofRear, 0.5f);
-            for (int side = -1; side <= 1; side += 2)
-            {
-                b.Box(new Vector3(side * (tw - 0.06f), y + 0.09f, zm), new Vector3(0.04f, 0.04f, len));
-                b.Box(new Vector3(side * (tw - 0.06f), y + 0.055f, zm + len * 0.4f), new Vector3(0.05f, 0.05f, 0.06f));
-                b.Box(new Vector3(side * (tw - 0.06f), y + 0.055f, zm - len * 0.4f), new Vector3(0.05f, 0.05f, 0.06f));
-            }
-            for (int i = -1; i <= 1; i++)
-                b.Box(new Vector3(0, y + 0.1f, zm + i * len * 0.3f), new Vector3(tw * 2f - 0.1f, 0.025f, 0.04f));
-        }
-        return b.ToMesh("Roof " + variant);
-    }
-
-    /// <summary>Spoiler variants: 0 the stock lip, 1 a wing on two stands, 2 a tall wing with end plates.</summary>
-    public static Mesh Spoiler(BodyProfile p, int variant)
-    {
-        var b = new MeshBuilder();
-        float zt = -p.HalfLength + 0.18f;
-        float yt = Top(p, zt);
-        float hw = HalfWidthAt(p, zt) * 0.82f;
-        if (variant == 0)
-        {
-            var lip = new List<Vector3[]>
-            {
-                new[] { new Vector3(-hw, yt, zt + 0.16f), new Vector3(-hw, yt + 0.01f, zt + 0.16f), new Vector3(hw, yt + 0.01f, zt + 0.16f), new Vector3(hw, yt, zt + 0.16f) },
-                new[] { new Vector3(-hw, yt, zt - 0.08f), new Vector3(-hw, yt + 0.06f, zt - 0.1f), new Vector3(hw, yt + 0.06f, zt - 0.1f), new Vector3(hw, yt, zt - 0.08f) },
-            };
-            b.Loft(lip);
-            return b.ToMesh("Spoiler 0");
-        }
-        float height = variant == 1 ? 0.16f : 0.3f;
-        float chord = variant == 1 ? 0.24f : 0.3f;
-        float span = variant == 1 ? hw : hw + 0.04f;
-        float yw = yt + height;
-        var wing = new List<Vector3[]>
-        {
-            new[] { new Vector3(-span, yw, zt + chord * 0.5f), new Vector3(-span, yw + 0.03f, zt + chord * 0.3f), new Vector3(-span, yw + 0.05f, zt - chord * 0.5f), new Vector3(-span, yw, zt - chord * 0.45f) },
-            new[] { new Vector3(span, yw, zt + chord * 0.5f), new Vector3(span, yw + 0.03f, zt + chord * 0.3f), new Vector3(span, yw + 0.05f, zt - chord * 0.5f), new Vector3(span, yw, zt - chord * 0.45f) },
-        };
-        b.Loft(wing);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            b.Box(new Vector3(side * span * 0.7f, yt + height * 0.5f, zt), new Vector3(0.04f, height, 0.1f));
-            if (variant == 2) b.Box(new Vector3(side * (span + 0.01f), yw + 0.02f, zt), new Vector3(0.02f, 0.16f, chord + 0.06f));
-        }
-        return b.ToMesh("Spoiler " + variant);
+        var foot = GlasshouseRing(p, p.ScreenBase - 0.03f);
+        var head = GlasshouseRing(p, p.RoofFront);
+        int c = side < 0 ? SideSteps.Length : SideSteps.Length + TopSteps.Length - 1;
+        return (foot[c], head[c]);
     }
 
     // ---- the profile's lines ---------------------------------------------------------------
@@ -232,20 +324,29 @@ public static class CarBodyMesh
     public static float NoseLampZ(BodyProfile p) => p.HalfLength + 0.005f;
     public static float TailLampZ(BodyProfile p) => -p.HalfLength - 0.005f;
 
+    /// <summary>The end face's z at height y (nose when <paramref name="nose"/>), with its rake.</summary>
+    internal static float EndZ(BodyProfile p, float y, bool nose)
+    {
+        float z = nose ? p.HalfLength : -p.HalfLength;
+        float sill = p.Sill + EndLift(p, z);
+        float fy = Math.Clamp((y - sill) / MathF.Max(Top(p, z) - sill, 0.05f), 0f, 1f);
+        return z + EndShift(p, z, fy) + (nose ? 0.02f : -0.02f);
+    }
+
     internal static float Top(BodyProfile p, float z)
     {
         float tail = -p.HalfLength, nose = p.HalfLength;
         if (p.Bed && z < p.RearGlassBase) return Lerp(z, tail, p.TailHeight, tail + 0.1f, p.DeckHeight, p.RearGlassBase, p.DeckHeight);
         if (z <= p.ScreenBase)
             return Lerp(z, tail, p.TailHeight, tail + 0.3f, p.DeckHeight, p.RearGlassBase, Mid(p.DeckHeight, p.Beltline, 0.8f), p.ScreenBase, p.Beltline);
-        return Lerp(z, p.ScreenBase, p.BonnetHeight, nose - 0.3f, Mid(p.NoseHeight, p.BonnetHeight, 0.45f), nose, p.NoseHeight);
+        // the bonnet falls to the nose along a curve rather than a straight line
+        float t = Math.Clamp((z - p.ScreenBase) / MathF.Max(nose - p.ScreenBase, 0.01f), 0f, 1f);
+        return Mid(p.BonnetHeight, p.NoseHeight, t * t * t) + (p.Beltline - p.BonnetHeight) * MathF.Max(0f, 1f - t * 6f);
     }
 
-    static float Bottom(BodyProfile p, float z)
+    internal static float Bottom(BodyProfile p, float z)
     {
-        float y = p.Sill;
-        float ends = Math.Clamp((MathF.Abs(z) - (p.HalfLength - 0.45f)) / 0.45f, 0f, 1f);
-        y += ends * 0.08f;
+        float y = p.Sill + EndLift(p, z);
         float archR = p.WheelRadius + ArchClearance;
         foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
         {
@@ -258,54 +359,55 @@ public static class CarBodyMesh
     internal static float HalfWidthAt(BodyProfile p, float z)
     {
         float t = Math.Clamp(MathF.Abs(z) / p.HalfLength, 0f, 1f);
-        return p.HalfWidth * (1f - p.EndTaper * MathF.Pow(t, 4f));
-    }
-
-    static float CabinTopAt(BodyProfile p, float z)
-    {
-        float baseY = p.Beltline - 0.02f;
-        if (z <= p.RoofRear) return Lerp(z, p.RearGlassBase, baseY, Mid(p.RearGlassBase, p.RoofRear, 0.5f), Mid(baseY, p.RoofHeight, 0.62f), p.RoofRear, p.RoofHeight);
-        if (z <= p.RoofFront) return p.RoofHeight;
-        return Lerp(z, p.RoofFront, p.RoofHeight, Mid(p.RoofFront, p.ScreenBase, 0.5f), Mid(baseY, p.RoofHeight, 0.58f), p.ScreenBase, baseY);
-    }
-
-    static Vector3[] Section(float z, float bottom, float top, float hw, BodyProfile p)
-    {
-        float h = MathF.Max(top - bottom, 0.04f);
-        top = bottom + h;
-        float shoulder = top - MathF.Min(0.1f, h * 0.3f);
-        float waist = bottom + MathF.Min(0.16f, h * 0.35f);
-        return new[]
-        {
-            new Vector3(-hw * 0.94f, bottom, z),
-            new Vector3(-hw, waist, z),
-            new Vector3(-hw, shoulder, z),
-            new Vector3(-hw * 0.9f, top, z),
-            new Vector3(hw * 0.9f, top, z),
-            new Vector3(hw, shoulder, z),
-            new Vector3(hw, waist, z),
-            new Vector3(hw * 0.94f, bottom, z),
-        };
+        float r = MathF.Max(p.CornerRadius, 0.05f);
+        float e = Math.Clamp((MathF.Abs(z) - (p.HalfLength - r)) / r, 0f, 1f);
+        float corner = 1f - 0.16f * (1f - MathF.Sqrt(1f - e * e));
+        return p.HalfWidth * (1f - p.EndTaper * MathF.Pow(t, 4f)) * corner;
     }
 
     static void BedWalls(MeshBuilder b, BodyProfile p)
     {
         // The bed floor is the shell's top; side walls and a tailgate stand on it.
-        float z0 = -p.HalfLength + 0.02f, z1 = p.RearGlassBase - 0.06f;
-        float y = p.DeckHeight, wall = 0.3f;
-        float hw = HalfWidthAt(p, Mid(z0, z1, 0.5f));
+        float z0 = -p.HalfLength + 0.04f, z1 = p.RearGlassBase - 0.06f;
+        float y = p.DeckHeight, wall = 0.28f;
+        float hw = HalfWidthAt(p, Mid(z0, z1, 0.5f)) * 0.94f;
         for (int side = -1; side <= 1; side += 2)
             b.Box(new Vector3(side * (hw - 0.04f), y + wall * 0.5f, Mid(z0, z1, 0.5f)), new Vector3(0.08f, wall, z1 - z0));
         b.Box(new Vector3(0, y + wall * 0.5f, z0 + 0.04f), new Vector3(hw * 2f - 0.02f, wall, 0.08f));
         b.Box(new Vector3(0, y + wall * 0.5f, z1), new Vector3(hw * 2f - 0.02f, wall, 0.08f));
     }
 
-    static void Strut(MeshBuilder b, Vector3 from, Vector3 to, float thickness)
+    /// <summary>Where each door mirror's housing sits: at the foot of the windscreen pillar, out from the door.</summary>
+    internal static Vector3 MirrorAt(BodyProfile p, int side)
     {
-        var d = to - from;
-        var rot = Skidline.Engine.Core.Rot.LookRotation(d, Vector3.UnitY);
-        if (MathF.Abs(Vector3.Normalize(d).Y) > 0.95f) rot = Skidline.Engine.Core.Rot.LookRotation(d, Vector3.UnitZ);
-        b.Box((from + to) * 0.5f, new Vector3(thickness, thickness * 0.6f, d.Length()), rot);
+        float z = p.ScreenBase - 0.16f;
+        return new Vector3(side * (HalfWidthAt(p, z) + 0.09f), p.Beltline + 0.06f, z);
+    }
+
+    static void MirrorHousings(MeshBuilder b, BodyProfile p)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var at = MirrorAt(p, side);
+            // a rounded pod, its glass face looking back
+            var rings = new Vector3[5][];
+            float[] zs = { 0.07f, 0.05f, 0.0f, -0.04f, -0.045f };
+            float[] k = { 0.2f, 0.75f, 1f, 1f, 0.92f };
+            for (int i = 0; i < zs.Length; i++)
+            {
+                var ring = new Vector3[10];
+                for (int j = 0; j < 10; j++)
+                {
+                    float a = MathF.Tau * j / 10f;
+                    ring[j] = at + new Vector3(MathF.Cos(a) * 0.09f * k[i], MathF.Sin(a) * 0.055f * k[i], zs[i]);
+                }
+                rings[i] = ring;
+            }
+            b.Surface(rings, q => at, closedColumns: true);
+            // the arm to the door
+            float inner = HalfWidthAt(p, at.Z) * 0.93f;
+            b.Box(new Vector3(side * (inner + MathF.Abs(at.X)) * 0.5f, at.Y - 0.04f, at.Z + 0.01f), new Vector3(MathF.Abs(at.X) - inner, 0.03f, 0.05f));
+        }
     }
 
     static float Mid(float a, float b, float t) => a + (b - a) * t;

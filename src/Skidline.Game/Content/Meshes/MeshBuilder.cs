@@ -4,18 +4,25 @@ using Skidline.Engine.Rendering;
 namespace Skidline.Game.Content.Meshes;
 
 /// <summary>
-/// Collects flat-shaded faces and turns them into a mesh. Each face is turned so that its normal
+/// Collects faces and turns them into a mesh. Flat faces are turned so that their normal
 /// cross(b − a, c − a) points away from a given inside point, so callers never fight the winding;
-/// every face gets its own vertices, which gives the crisp low-poly look of the cars.
+/// smooth surfaces (<see cref="Surface"/>) take their normals from the grid they are made of.
+/// Every vertex takes the current <see cref="Tint"/> as its colour, so one mesh can carry parts
+/// of several colours under one vertex-coloured material.
 /// </summary>
 public sealed class MeshBuilder
 {
     readonly List<Vector3> vertices = new();
     readonly List<Vector3> normals = new();
     readonly List<Vector2> uvs = new();
+    readonly List<Color> colors = new();
     readonly List<int> triangles = new();
 
     public int VertexCount => vertices.Count;
+    public int TriangleCount => triangles.Count / 3;
+
+    /// <summary>The colour given to every vertex added from now on.</summary>
+    public Color Tint { get; set; } = Color.White;
 
     /// <summary>A triangle facing away from <paramref name="inside"/>.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside)
@@ -25,10 +32,116 @@ public sealed class MeshBuilder
         if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f) { (b, c) = (c, b); n = -n; }
         n = Vector3.Normalize(n);
         int i = vertices.Count;
-        vertices.Add(a); vertices.Add(b); vertices.Add(c);
-        normals.Add(n); normals.Add(n); normals.Add(n);
-        uvs.Add(Planar(a, n)); uvs.Add(Planar(b, n)); uvs.Add(Planar(c, n));
+        Vertex(a, n); Vertex(b, n); Vertex(c, n);
         triangles.Add(i); triangles.Add(i + 1); triangles.Add(i + 2);
+    }
+
+    void Vertex(Vector3 p, Vector3 n)
+    {
+        vertices.Add(p);
+        normals.Add(n);
+        uvs.Add(Planar(p, n));
+        colors.Add(Tint);
+    }
+
+    /// <summary>
+    /// A smooth surface through a grid of points (rows by columns). Normals come from the grid's
+    /// neighbours, so the shading runs on across cells; a row or column listed as a crease keeps
+    /// the cells on its two sides shaded apart (a hard edge). Rows wrap round when
+    /// <paramref name="closedRows"/> (a lathe), columns when <paramref name="closedColumns"/>.
+    /// Faces point away from <paramref name="inside"/>(point); <paramref name="keep"/> picks the
+    /// cells (row, column) this builder takes, so one grid can be split between materials.
+    /// </summary>
+    public void Surface(Vector3[][] grid, Func<Vector3, Vector3> inside, Func<int, int, bool>? keep = null,
+        ICollection<int>? creaseRows = null, ICollection<int>? creaseColumns = null, bool closedRows = false, bool closedColumns = false)
+    {
+        int rows = grid.Length, cols = grid[0].Length;
+        int cellRows = closedRows ? rows : rows - 1, cellCols = closedColumns ? cols : cols - 1;
+        Span<int> rr = stackalloc int[4];
+        Span<int> cc = stackalloc int[4];
+        Span<Vector3> n = stackalloc Vector3[4];
+        Span<Vector3> q = stackalloc Vector3[4];
+        for (int r = 0; r < cellRows; r++)
+        {
+            int r1 = (r + 1) % rows;
+            for (int c = 0; c < cellCols; c++)
+            {
+                if (keep != null && !keep(r, c)) continue;
+                int c1 = (c + 1) % cols;
+                rr[0] = r; cc[0] = c; rr[1] = r1; cc[1] = c; rr[2] = r1; cc[2] = c1; rr[3] = r; cc[3] = c1;
+                var a = grid[r][c]; var b = grid[r1][c]; var d = grid[r1][c1]; var e = grid[r][c1];
+                var face = Vector3.Cross(b - a, e - a) + Vector3.Cross(d - e, d - b);
+                if (face.LengthSquared() < 1e-14f) continue;
+                var centre = (a + b + d + e) * 0.25f;
+                bool flip = Vector3.Dot(face, centre - inside(centre)) < 0f;
+                if (flip) face = -face;
+                face = Vector3.Normalize(face);
+                for (int k = 0; k < 4; k++)
+                {
+                    var g = GridNormal(grid, rr[k], cc[k], r, c, creaseRows, creaseColumns, closedRows, closedColumns);
+                    n[k] = g.LengthSquared() < 1e-12f ? face : (Vector3.Dot(g, face) < 0f ? -g : g);
+                    q[k] = grid[rr[k]][cc[k]];
+                }
+                if (flip) { SmoothTriangle(q, n, 0, 2, 1, face); SmoothTriangle(q, n, 0, 3, 2, face); }
+                else { SmoothTriangle(q, n, 0, 1, 2, face); SmoothTriangle(q, n, 0, 2, 3, face); }
+            }
+        }
+    }
+
+    // One triangle of a surface cell. A triangle folded against its cell (where a loft's points
+    // pinch together) is dropped; a grid normal far from the triangle's own shades as the triangle does.
+    void SmoothTriangle(ReadOnlySpan<Vector3> q, ReadOnlySpan<Vector3> n, int a, int b, int c, Vector3 cellFace)
+    {
+        var tri = Vector3.Cross(q[b] - q[a], q[c] - q[a]);
+        if (tri.LengthSquared() < 1e-16f) return;
+        tri = Vector3.Normalize(tri);
+        if (Vector3.Dot(tri, cellFace) <= 0f) return;
+        int first = vertices.Count;
+        Vertex(q[a], Vector3.Dot(n[a], tri) < 0.2f ? tri : n[a]);
+        Vertex(q[b], Vector3.Dot(n[b], tri) < 0.2f ? tri : n[b]);
+        Vertex(q[c], Vector3.Dot(n[c], tri) < 0.2f ? tri : n[c]);
+        triangles.Add(first); triangles.Add(first + 1); triangles.Add(first + 2);
+    }
+
+    static Vector3 GridNormal(Vector3[][] g, int r, int c, int cellR, int cellC, ICollection<int>? creaseRows, ICollection<int>? creaseCols, bool wrapR, bool wrapC)
+    {
+        int rows = g.Length, cols = g[0].Length;
+        var alongR = Difference(r, cellR, rows, wrapR, creaseRows != null && creaseRows.Contains(r), i => g[i][c]);
+        var alongC = Difference(c, cellC, cols, wrapC, creaseCols != null && creaseCols.Contains(c), i => g[r][i]);
+        var n = Vector3.Cross(alongR, alongC);
+        return n.LengthSquared() < 1e-14f ? Vector3.Zero : Vector3.Normalize(n);
+    }
+
+    // The slope of the grid along one direction at index i, one-sided towards the cell at a crease or an open edge.
+    static Vector3 Difference(int i, int cell, int count, bool wrap, bool crease, Func<int, Vector3> at)
+    {
+        int prev = i - 1, next = i + 1;
+        if (wrap) { prev = (prev + count) % count; next %= count; }
+        bool hasPrev = prev >= 0, hasNext = next < count;
+        if (crease || !hasPrev || !hasNext)
+        {
+            // the cell lies on the side of i that holds `cell` (or cell + 1 when the cell starts at i)
+            bool forward = cell == i;
+            if (forward && hasNext) return Unit(at(next) - at(i));
+            if (!forward && hasPrev) return Unit(at(i) - at(prev));
+            return hasNext ? Unit(at(next) - at(i)) : Unit(at(i) - at(prev));
+        }
+        var d = Unit(at(next) - at(i)) + Unit(at(i) - at(prev));
+        return d.LengthSquared() < 1e-12f ? Unit(at(next) - at(prev)) : d;
+    }
+
+    static Vector3 Unit(Vector3 v) => v.LengthSquared() < 1e-14f ? Vector3.Zero : Vector3.Normalize(v);
+
+    /// <summary>Copies a finished mesh in, moved by <paramref name="transform"/>, in the current tint.</summary>
+    public void Append(Mesh mesh, Matrix4x4 transform)
+    {
+        int first = vertices.Count;
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var n = mesh.Normals.Length > i ? Vector3.TransformNormal(mesh.Normals[i], transform) : Vector3.UnitY;
+            Vertex(Vector3.Transform(mesh.Vertices[i], transform), n.LengthSquared() > 0f ? Vector3.Normalize(n) : n);
+        }
+        for (int i = 0; i < mesh.IndexCount; i++) triangles.Add(first + mesh.Triangles[i]);
     }
 
     /// <summary>A four-cornered face a-b-c-d in order around its edge, facing away from <paramref name="inside"/>.</summary>
@@ -115,6 +228,7 @@ public sealed class MeshBuilder
             Vertices = vertices.ToArray(),
             Normals = normals.ToArray(),
             Uv = uvs.ToArray(),
+            Colors = colors.ToArray(),
             Triangles = triangles.ToArray(),
         };
         mesh.RecalculateBounds();

@@ -3,48 +3,256 @@ using Skidline.Engine.Rendering;
 
 namespace Skidline.Game.Content.Meshes;
 
-/// <summary>A wheel along the x axis: the tyre, and a rim with spokes and a hub on both faces.</summary>
+/// <summary>The rim styles a car can wear; the garage's wheel slot sells them in this order.</summary>
+public enum RimDesign { FiveSpoke, MultiSpoke, SplitSpoke, SteelHoles, DeepDish, Turbine, Beadlock }
+
+/// <summary>
+/// A wheel turning about the x axis, drawn in one vertex-coloured mesh: a tyre with rounded
+/// shoulders and a bulging sidewall, the rim's barrel, lip and dished face of spokes, and the brake
+/// disc behind the spokes. The face looks out of the car, so left and right wheels are mirror
+/// images (<paramref name="outwards"/> is −1 for a left wheel, +1 for a right one).
+/// </summary>
 public static class WheelMesh
 {
-    const int TyreSides = 18;
+    const int Segments = 30;
+    static readonly Color Rubber = new(0.075f, 0.075f, 0.08f);
+    static readonly Color Sidewall = new(0.1f, 0.1f, 0.105f);
+    static readonly Color Disc = new(0.42f, 0.41f, 0.4f);
+    static readonly Color Hub = new(0.22f, 0.22f, 0.23f);
+    static readonly Color HoleShade = new(0.03f, 0.03f, 0.035f);
 
-    public static Mesh Tyre(float radius, float width)
+    /// <summary>The rim's paint for each design: bright alloy, dark steel, polished chrome and so on.</summary>
+    public static Color RimColor(RimDesign design) => design switch
+    {
+        RimDesign.SteelHoles => new Color(0.16f, 0.16f, 0.17f),
+        RimDesign.DeepDish => new Color(0.9f, 0.9f, 0.92f),
+        RimDesign.Beadlock => new Color(0.24f, 0.24f, 0.22f),
+        RimDesign.Turbine => new Color(0.62f, 0.63f, 0.66f),
+        RimDesign.MultiSpoke => new Color(0.7f, 0.7f, 0.72f),
+        _ => new Color(0.8f, 0.81f, 0.84f),
+    };
+
+    public static Mesh Wheel(float radius, float width, RimDesign design, int outwards)
     {
         var b = new MeshBuilder();
-        // Profile across the tyre from the left bead to the right bead: (x share of width, radius share).
-        (float x, float r)[] profile = { (-0.44f, 0.64f), (-0.5f, 0.8f), (-0.42f, 1f), (0.42f, 1f), (0.5f, 0.8f), (0.44f, 0.64f) };
-        for (int i = 0; i < TyreSides; i++)
+        float s = outwards < 0 ? -1f : 1f;
+        Tyre(b, radius, width, s);
+        float barrel = radius * 0.68f;
+        var rim = RimColor(design);
+        // The lip stands at the tyre's outer bead; the spoke face sits back from it by the dish.
+        float lipX = s * width * 0.43f;
+        float dish = design switch { RimDesign.DeepDish => 0.3f, RimDesign.Beadlock => 0.12f, RimDesign.SteelHoles => 0.1f, _ => 0.06f } * width;
+        b.Tint = rim;
+        Barrel(b, barrel, width, s, design == RimDesign.DeepDish || design == RimDesign.Beadlock ? 0.05f : 0.025f);
+        float faceX = lipX - s * dish;
+        if (dish > 0.1f * width)
         {
-            float a0 = MathF.Tau * i / TyreSides, a1 = MathF.Tau * (i + 1) / TyreSides;
-            float am = (a0 + a1) * 0.5f;
-            // A point inside the rubber, so every face turns outwards.
-            var inside = new Vector3(0f, MathF.Sin(am), MathF.Cos(am)) * radius * 0.82f;
-            for (int k = 0; k + 1 < profile.Length; k++)
-            {
-                Vector3 P(int j, float a) => new(profile[j].x * width, MathF.Sin(a) * radius * profile[j].r, MathF.Cos(a) * radius * profile[j].r);
-                b.Quad(P(k, a0), P(k, a1), P(k + 1, a1), P(k + 1, a0), inside);
-            }
+            // the dish: a cone from the lip down to the spoke face
+            var grid = new[] { Ring(barrel * 0.99f, lipX - s * 0.005f), Ring(barrel * 0.96f, faceX) };
+            b.Surface(grid, q => Outer(q, barrel * 2f) - new Vector3(s * 0.2f, 0f, 0f), closedColumns: true);
         }
-        return b.ToMesh("Tyre");
+        BrakeDisc(b, radius, width, s);
+        b.Tint = rim;
+        switch (design)
+        {
+            case RimDesign.FiveSpoke: Spokes(b, 5, barrel, faceX, s, 0.13f, 0.22f, 0f, 0.028f); break;
+            case RimDesign.MultiSpoke:
+                Spokes(b, 10, barrel, faceX, s, 0.05f, 0.07f, 0.25f, 0.02f);
+                Spokes(b, 10, barrel, faceX + s * 0.004f, s, 0.05f, 0.07f, -0.25f, 0.02f);
+                break;
+            case RimDesign.SplitSpoke:
+                for (int k = -1; k <= 1; k += 2) Spokes(b, 5, barrel, faceX, s, 0.06f, 0.07f, k * 0.09f, 0.026f, k * 0.1f);
+                break;
+            case RimDesign.SteelHoles: SteelFace(b, barrel, faceX, s); break;
+            case RimDesign.DeepDish: Spokes(b, 6, barrel * 0.97f, faceX, s, 0.08f, 0.1f, 0f, 0.024f); break;
+            case RimDesign.Turbine: Turbine(b, barrel, faceX, s); break;
+            case RimDesign.Beadlock: Beadlock(b, barrel, lipX, faceX, s); break;
+        }
+        HubCap(b, barrel * 0.24f, faceX, s, rim);
+        return b.ToMesh("Wheel " + design);
     }
 
-    public static Mesh Rim(float radius, float width, int spokes)
+    /// <summary>The tyre alone, lathed from a section with rounded shoulders and a bulging sidewall.</summary>
+    static void Tyre(MeshBuilder b, float radius, float width, float s)
     {
-        var b = new MeshBuilder();
-        float rimR = radius * 0.66f;
-        b.CylinderX(Vector3.Zero, rimR, width * 0.9f, TyreSides);
-        for (int side = -1; side <= 1; side += 2)
+        // (x share of the width, radius share): inner bead, sidewall, shoulder, tread, and back.
+        (float x, float r)[] section =
         {
-            float x = side * width * 0.44f;
-            b.CylinderX(new Vector3(x, 0, 0), rimR * 0.22f, 0.03f, 10);
-            for (int s = 0; s < spokes; s++)
-            {
-                float a = MathF.Tau * s / spokes;
-                var dir = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
-                b.Box(new Vector3(x, 0, 0) + dir * rimR * 0.55f, new Vector3(0.03f, rimR * 0.16f, rimR * 0.75f), rot);
-            }
+            (-0.43f, 0.69f), (-0.49f, 0.77f), (-0.5f, 0.85f), (-0.48f, 0.93f), (-0.44f, 0.975f), (-0.37f, 0.997f),
+            (-0.12f, 1f), (-0.1f, 0.985f), (-0.06f, 0.985f), (-0.04f, 1f),
+            (0.04f, 1f), (0.06f, 0.985f), (0.1f, 0.985f), (0.12f, 1f),
+            (0.37f, 0.997f), (0.44f, 0.975f), (0.48f, 0.93f), (0.5f, 0.85f), (0.49f, 0.77f), (0.43f, 0.69f),
+        };
+        var grid = new Vector3[Segments][];
+        for (int i = 0; i < Segments; i++)
+        {
+            float a = MathF.Tau * i / Segments;
+            var row = new Vector3[section.Length];
+            for (int k = 0; k < section.Length; k++)
+                row[k] = new Vector3(s * section[k].x * width, MathF.Sin(a) * radius * section[k].r, MathF.Cos(a) * radius * section[k].r);
+            grid[i] = row;
         }
-        return b.ToMesh("Rim");
+        // the tread grooves are hard-edged; the rest of the section is one smooth curve
+        var creases = new[] { 6, 7, 8, 9, 10, 11, 12, 13 };
+        Vector3 Inside(Vector3 p)
+        {
+            var radial = new Vector3(0f, p.Y, p.Z);
+            return radial.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(radial) * radius * 0.84f;
+        }
+        b.Tint = Sidewall;
+        b.Surface(grid, Inside, (r, c) => c < 4 || c >= section.Length - 5, creaseColumns: creases, closedRows: true);
+        b.Tint = Rubber;
+        b.Surface(grid, Inside, (r, c) => c >= 4 && c < section.Length - 5, creaseColumns: creases, closedRows: true);
+    }
+
+    static void Barrel(MeshBuilder b, float r, float width, float s, float lip)
+    {
+        // inside of the barrel (seen through the spokes) and the lip ring on the face side
+        var grid = new[] { Ring(r, -s * width * 0.42f), Ring(r, s * width * 0.43f), Ring(r + lip, s * width * 0.45f), Ring(r + lip * 1.2f, s * width * 0.44f) };
+        b.Surface(grid, q => Outer(q, r * 2f), creaseRows: new[] { 1, 2 }, closedColumns: true);
+    }
+
+    // Points inside an inward-facing barrel lie outside it: faces turn to the wheel's axis.
+    static Vector3 Outer(Vector3 p, float r)
+    {
+        var radial = new Vector3(0f, p.Y, p.Z);
+        return radial.LengthSquared() < 1e-8f ? new Vector3(p.X, r, 0f) : new Vector3(p.X, 0f, 0f) + Vector3.Normalize(radial) * r;
+    }
+
+    static void BrakeDisc(MeshBuilder b, float radius, float width, float s)
+    {
+        float x = -s * width * 0.05f;
+        float outer = radius * 0.58f, inner = radius * 0.3f, t = 0.022f;
+        b.Tint = Disc;
+        var grid = new[] { Ring(inner, x + s * t), Ring(outer, x + s * t), Ring(outer, x - s * t), Ring(inner, x - s * t) };
+        b.Surface(grid, _ => new Vector3(x, 0f, 0f), creaseRows: new[] { 1, 2 }, closedColumns: true);
+        b.Tint = Hub;
+        var hat = new[] { Ring(inner, x + s * t), Ring(inner * 0.9f, x + s * 0.06f), Ring(0.02f, x + s * 0.07f) };
+        b.Surface(hat, _ => new Vector3(x - s, 0f, 0f), creaseRows: new[] { 1 }, closedColumns: true);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> spokes from the hub to the barrel, each a bar swept back into the
+    /// dish. <paramref name="twist"/> leans the spoke's outer end round the wheel (radians), and
+    /// <paramref name="offset"/> turns the whole set (for split spokes).
+    /// </summary>
+    static void Spokes(MeshBuilder b, int count, float barrel, float faceX, float s, float hubWidth, float rimWidth,
+        float twist, float thickness, float offset = 0f)
+    {
+        float hubR = barrel * 0.26f;
+        for (int k = 0; k < count; k++)
+        {
+            float a0 = MathF.Tau * k / count + offset;
+            float a1 = a0 + twist;
+            var inner = Radial(a0, hubR);
+            var outer = Radial(a1, barrel * 0.99f);
+            var mid = Radial((a0 + a1) * 0.5f, (hubR + barrel) * 0.55f);
+            // the middle of the spoke stands proud of its ends: a concave face
+            var section = new[]
+            {
+                Bar(inner, a0, hubWidth * barrel, faceX + s * 0.012f, thickness, s),
+                Bar(mid, (a0 + a1) * 0.5f, (hubWidth + rimWidth) * 0.5f * barrel, faceX + s * 0.006f, thickness, s),
+                Bar(outer, a1, rimWidth * barrel, faceX - s * 0.012f, thickness, s),
+            };
+            b.Loft(section);
+        }
+    }
+
+    static Vector3[] Bar(Vector2 at, float angle, float width, float x, float thickness, float s)
+    {
+        var across = new Vector2(-MathF.Sin(angle), MathF.Cos(angle)) * (width * 0.5f);
+        Vector3 P(Vector2 q, float dx) => new(x + dx, q.X, q.Y);
+        return new[] { P(at - across, 0f), P(at + across, 0f), P(at + across, -s * thickness), P(at - across, -s * thickness) };
+    }
+
+    static Vector2 Radial(float a, float r) => new(MathF.Sin(a) * r, MathF.Cos(a) * r);
+
+    /// <summary>A pressed steel face: a solid dished disc with round vent holes shown as dark pits.</summary>
+    static void SteelFace(MeshBuilder b, float barrel, float faceX, float s)
+    {
+        var grid = new[] { Ring(barrel * 0.99f, faceX - s * 0.01f), Ring(barrel * 0.7f, faceX + s * 0.01f), Ring(barrel * 0.4f, faceX + s * 0.012f), Ring(barrel * 0.28f, faceX + s * 0.03f) };
+        b.Surface(grid, _ => new Vector3(faceX - s, 0f, 0f), closedColumns: true);
+        var tint = b.Tint;
+        b.Tint = HoleShade;
+        const int holes = 8, sides = 10;
+        for (int k = 0; k < holes; k++)
+        {
+            var c = Radial(MathF.Tau * (k + 0.5f) / holes, barrel * 0.55f);
+            var ring = new Vector3[sides];
+            for (int i = 0; i < sides; i++)
+            {
+                var q = c + Radial(MathF.Tau * i / sides, barrel * 0.1f);
+                ring[i] = new Vector3(faceX + s * 0.016f, q.X, q.Y);
+            }
+            b.Polygon(ring, new Vector3(faceX - s, c.X, c.Y));
+        }
+        b.Tint = tint;
+    }
+
+    /// <summary>A closed disc with curved fan blades raised on it, like a jet's intake.</summary>
+    static void Turbine(MeshBuilder b, float barrel, float faceX, float s)
+    {
+        var grid = new[] { Ring(barrel * 0.99f, faceX - s * 0.012f), Ring(barrel * 0.3f, faceX) };
+        var tint = b.Tint;
+        b.Tint = new Color(tint.r * 0.45f, tint.g * 0.45f, tint.b * 0.47f);
+        b.Surface(grid, _ => new Vector3(faceX - s, 0f, 0f), closedColumns: true);
+        b.Tint = tint;
+        const int blades = 14;
+        for (int k = 0; k < blades; k++)
+        {
+            float a = MathF.Tau * k / blades;
+            var rings = new Vector3[4][];
+            for (int i = 0; i < 4; i++)
+            {
+                float t = i / 3f;
+                float r = barrel * (0.3f + 0.68f * t);
+                float ang = a + t * 0.55f;
+                rings[i] = Bar(Radial(ang, r), ang, barrel * 0.05f, faceX + s * 0.012f * (1f - t), 0.02f, s);
+            }
+            b.Loft(rings);
+        }
+    }
+
+    /// <summary>Eight chunky spokes and a bolted ring clamping the tyre's bead at the lip.</summary>
+    static void Beadlock(MeshBuilder b, float barrel, float lipX, float faceX, float s)
+    {
+        Spokes(b, 8, barrel * 0.9f, faceX, s, 0.12f, 0.14f, 0f, 0.035f);
+        var tint = b.Tint;
+        b.Tint = new Color(0.1f, 0.1f, 0.1f);
+        var ring = new[] { Ring(barrel * 0.9f, lipX + s * 0.012f), Ring(barrel * 1.06f, lipX + s * 0.012f), Ring(barrel * 1.06f, lipX - s * 0.01f), Ring(barrel * 0.9f, lipX - s * 0.01f) };
+        b.Surface(ring, _ => new Vector3(lipX, 0f, 0f), creaseRows: new[] { 1, 2 }, closedColumns: true);
+        b.Tint = new Color(0.8f, 0.8f, 0.82f);
+        const int bolts = 16;
+        for (int k = 0; k < bolts; k++)
+        {
+            var c = Radial(MathF.Tau * k / bolts, barrel * 0.98f);
+            b.Box(new Vector3(lipX + s * 0.012f, c.X, c.Y), new Vector3(0.01f, 0.018f, 0.018f));
+        }
+        b.Tint = tint;
+    }
+
+    static void HubCap(MeshBuilder b, float r, float faceX, float s, Color rim)
+    {
+        b.Tint = rim;
+        var cap = new[] { Ring(r, faceX), Ring(r * 0.95f, faceX + s * 0.02f), Ring(r * 0.55f, faceX + s * 0.026f), Ring(0.002f, faceX + s * 0.028f) };
+        b.Surface(cap, _ => new Vector3(faceX - s, 0f, 0f), creaseRows: new[] { 1 }, closedColumns: true);
+        b.Tint = Hub;
+        for (int k = 0; k < 5; k++)
+        {
+            var c = Radial(MathF.Tau * k / 5f, r * 0.72f);
+            b.Box(new Vector3(faceX + s * 0.022f, c.X, c.Y), new Vector3(0.008f, 0.016f, 0.016f));
+        }
+    }
+
+    // A ring of points round the x axis at x, radius r.
+    static Vector3[] Ring(float r, float x)
+    {
+        var ring = new Vector3[Segments];
+        for (int i = 0; i < Segments; i++)
+        {
+            float a = MathF.Tau * i / Segments;
+            ring[i] = new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r);
+        }
+        return ring;
     }
 }

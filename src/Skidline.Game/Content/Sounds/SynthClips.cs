@@ -29,6 +29,12 @@ public static class SynthClips
     public const string Footstep2 = "Footstep2";
     public const string Footstep3 = "Footstep3";
     public const string Footstep4 = "Footstep4";
+    public const string FootstepGrass1 = "FootstepGrass1";
+    public const string FootstepGrass2 = "FootstepGrass2";
+    public const string FootstepGrass3 = "FootstepGrass3";
+    public const string FootstepDirt1 = "FootstepDirt1";
+    public const string FootstepDirt2 = "FootstepDirt2";
+    public const string FootstepDirt3 = "FootstepDirt3";
     public const string Jump = "Jump";
     public const string Land = "Land";
     public const string Purchase = "Purchase";
@@ -60,6 +66,12 @@ public static class SynthClips
         [Footstep2] = () => MakeFootstep(12, 0.9f),
         [Footstep3] = () => MakeFootstep(13, 1.1f),
         [Footstep4] = () => MakeFootstep(14, 0.95f),
+        [FootstepGrass1] = () => MakeSoftFootstep(31, 1.0f, grit: 0f),
+        [FootstepGrass2] = () => MakeSoftFootstep(32, 0.9f, grit: 0f),
+        [FootstepGrass3] = () => MakeSoftFootstep(33, 1.1f, grit: 0f),
+        [FootstepDirt1] = () => MakeSoftFootstep(41, 1.0f, grit: 1f),
+        [FootstepDirt2] = () => MakeSoftFootstep(42, 0.9f, grit: 1f),
+        [FootstepDirt3] = () => MakeSoftFootstep(43, 1.1f, grit: 1f),
         [Jump] = MakeJump,
         [Land] = MakeLand,
         [Purchase] = MakePurchase,
@@ -248,47 +260,7 @@ public static class SynthClips
         return Normalize(Loop(x, n), 0.6f);
     }
 
-    static float[] MakeMusic()
-    {
-        // Four bars at 120 beats a minute in A minor (Am F C G): bass, a soft pad, and hats.
-        const float beat = 0.5f;
-        int n = (int)(16 * beat * Rate);
-        var x = new float[n];
-        float[][] chords = { new[] { 220f, 261.63f, 329.63f }, new[] { 174.61f, 220f, 261.63f }, new[] { 196f, 261.63f, 329.63f }, new[] { 196f, 246.94f, 293.66f } };
-        float[] bass = { 110f, 87.31f, 130.81f, 98f };
-        var rnd = new Random(16);
-        int beatLen = (int)(beat * Rate);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            int start = bar * 4 * beatLen;
-            int len = 4 * beatLen;
-            for (int i = 0; i < len; i++)
-            {
-                double t = (double)i / Rate;
-                float env = MathF.Min(1f, i / (0.05f * Rate)) * MathF.Min(1f, (len - i) / (0.1f * Rate));
-                double v = 0;
-                foreach (var f in chords[bar]) v += Tri(f * t) * 0.12;
-                x[start + i] += (float)v * env;
-            }
-            for (int b = 0; b < 4; b++)
-            {
-                int at = start + b * beatLen;
-                for (int i = 0; i < beatLen; i++)
-                {
-                    double t = (double)i / Rate;
-                    float e = MathF.Exp(-i / (0.18f * Rate)) * MathF.Min(1f, i / 40f);
-                    x[at + i] += (float)(Math.Sin(2 * Math.PI * bass[bar] * t) + 0.3 * Math.Sin(4 * Math.PI * bass[bar] * t)) * 0.35f * e;
-                }
-                for (int h = 0; h < 2; h++)
-                {
-                    int hat = at + h * beatLen / 2;
-                    for (int i = 0; i < 900 && hat + i < n; i++)
-                        x[hat + i] += (float)(rnd.NextDouble() * 2 - 1) * 0.08f * MathF.Exp(-i / 150f);
-                }
-            }
-        }
-        return Normalize(x, 0.7f);
-    }
+    static float[] MakeMusic() => MusicTrack.Render();
 
     static double Tri(double cycles)
     {
@@ -415,6 +387,36 @@ public static class SynthClips
         Envelope(scuff, 0.002f, 0.03f, start: (int)(0.008f * Rate));
         for (int i = 0; i < x.Length; i++) x[i] += scuff[i];
         return Edges(Normalize(x, 0.8f));
+    }
+
+    /// <summary>
+    /// A step on soft ground: a duller thud than on tarmac under a longer swish of blades (grass) or
+    /// a crunch of small crackles (dirt, as <paramref name="grit"/> rises).
+    /// </summary>
+    static float[] MakeSoftFootstep(int seed, float weight, float grit)
+    {
+        var x = Buffer(0.3f);
+        var rnd = new Random(seed);
+        Noise(x, rnd, 0.7f);
+        LowPass(x, 220 * weight);
+        Envelope(x, 0.006f, 0.06f * weight);
+        var swish = Buffer(0.3f);
+        Noise(swish, rnd, 0.45f);
+        BandPass(swish, (grit > 0f ? 1500f : 3800f) / weight, 0.8f);
+        Envelope(swish, 0.012f, 0.09f, start: (int)(0.01f * Rate));
+        for (int i = 0; i < x.Length; i++) x[i] += swish[i];
+        if (grit > 0f)
+        {
+            // Scattered crackles, each a few samples long, in the first tenth of a second.
+            int crackles = 14;
+            for (int k = 0; k < crackles; k++)
+            {
+                int at = (int)(rnd.NextDouble() * 0.1 * Rate) + (int)(0.005f * Rate);
+                float amp = (float)(0.3 + rnd.NextDouble() * 0.5) * grit;
+                for (int j = 0; j < 24 && at + j < x.Length; j++) x[at + j] += amp * (float)(rnd.NextDouble() * 2 - 1) * (1f - j / 24f);
+            }
+        }
+        return Edges(Normalize(x, 0.75f));
     }
 
     static float[] MakeJump()

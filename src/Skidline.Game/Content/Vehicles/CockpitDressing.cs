@@ -18,23 +18,24 @@ public static class CockpitDressing
     // Charcoal rather than black, and none of the cockpit takes the sun's shadow: the shadow map is
     // far too coarse for a dash half a metre from the eye (its edge steps across it in saw teeth),
     // and a near-black dash in shade loses every edge and reads as a hole in the picture.
-    static readonly Material Dash = Look("Dashboard", new Color(0.17f, 0.17f, 0.18f), 0.3f);
-    static readonly Material Panels = Look("Door Cards", new Color(0.23f, 0.23f, 0.24f), 0.15f);
-    // The headliner faces the floor, so neither the sun nor much of the sky term reaches it; a
-    // little glow stands in for the daylight the windows bounce onto it.
-    static readonly Material Liner = new("Headliner")
+    static readonly Color Dash = new(0.17f, 0.17f, 0.18f);
+    static readonly Color Panels = new(0.23f, 0.23f, 0.24f);
+    static readonly Color Liner = new(0.62f, 0.61f, 0.58f);
+    static readonly Color Grip = new(0.14f, 0.14f, 0.15f);
+    static readonly Color Stripe = new(0.85f, 0.55f, 0.12f);
+    static readonly Color Dials = new(0.35f, 0.55f, 0.75f);
+
+    // The whole cabin is one vertex-coloured draw. The headliner faces the floor,
+    // so neither the sun nor much of the sky term reaches it; a little glow over everything stands
+    // in for the daylight the windows bounce round the cabin.
+    static readonly Material Cabin = new("Cabin")
     {
-        Color = new Color(0.55f, 0.54f, 0.51f),
-        EmissionColor = new Color(0.16f, 0.155f, 0.145f),
-        Glossiness = 0.05f,
+        Color = Color.White,
+        UseVertexColor = true,
+        EmissionColor = new Color(0.05f, 0.05f, 0.05f),
+        Glossiness = 0.2f,
     };
-    static readonly Material Grip = Look("Steering Wheel", new Color(0.14f, 0.14f, 0.15f), 0.35f);
-    static readonly Material Stripe = Look("Wheel Stripe", new Color(0.85f, 0.55f, 0.12f), 0.3f);
-    static readonly Material Dials = new("Dials")
-    {
-        Color = new Color(0.12f, 0.14f, 0.17f),
-        EmissionColor = new Color(0.1f, 0.17f, 0.24f),
-    };
+    static readonly Material Steering = new("Steering Wheel") { Color = Color.White, UseVertexColor = true, Glossiness = 0.35f };
 
     /// <summary>
     /// Where the steering wheel's hub sits from the driver's eye: low enough that the rim's top
@@ -47,8 +48,8 @@ public static class CockpitDressing
 
     /// <summary>
     /// Adds the cockpit under <paramref name="car"/> (the body's frame: y up from the ground, +z
-    /// forward) for a driver whose eye is at <paramref name="eye"/>; hands back the steering wheel,
-    /// which turns about its local z axis with the steering.
+    /// forward) for a driver whose eye is at <paramref name="eye"/>; hands back the steering wheel, which turns about its local z
+    /// axis with the steering.
     /// </summary>
     public static GameObject Build(World world, Transform car, BodyProfile p, Vector3 eye, out Transform steeringWheel)
     {
@@ -68,7 +69,7 @@ public static class CockpitDressing
         // The dash is one section swept across the car: a knee-high face leaning back up to a
         // rounded lip, a crown, and a top sloping down to the windscreen. Each facet faces the
         // light differently, which is what shows its shape inside the shaded cabin.
-        var dash = new MeshBuilder();
+        var dash = new MeshBuilder { Tint = Dash };
         (float z, float y)[] section =
         {
             (dashRear + 0.14f, dashBottom), (dashRear + 0.01f, dashTop - 0.12f), (dashRear - 0.015f, dashTop - 0.05f),
@@ -92,11 +93,11 @@ public static class CockpitDressing
         var tilt = Rot.Euler(WheelTilt, 0f, 0f);
         var axis = Vector3.Transform(Vector3.UnitZ, tilt);
         dash.Box(hub + axis * 0.13f, new Vector3(0.07f, 0.075f, 0.2f), tilt);
-        Part(world, cockpit, "Dashboard", dash.ToMesh("Dashboard"), Dash);
 
         // cloth trim over the inside of each windscreen pillar, so the painted pillar is not what
         // frames the view; it carries on from the headliner, as in most cars
-        var pillars = new MeshBuilder();
+        var pillars = dash;
+        dash.Tint = Liner;
         for (int side = -1; side <= 1; side += 2)
         {
             var (foot, head) = CarBodyMesh.APillar(p, side);
@@ -104,26 +105,29 @@ public static class CockpitDressing
             var toEye = Vector3.Normalize(eye - mid) * 0.03f;
             Strut(pillars, foot + toEye, head + toEye, 0.052f, 0.02f);
         }
-        Part(world, cockpit, "Pillar Trim", pillars.ToMesh("Pillar Trim"), Liner);
 
         var column = world.CreateObject("Steering Column", cockpit.Transform);
         column.Transform.LocalPosition = hub;
         column.Transform.LocalRotation = tilt;
-        var wheel = Part(world, column, "SteeringWheel", PartMeshes.SteeringWheel(RimRadius, RimGrip), Grip);
+        var rim = new MeshBuilder { Tint = Grip };
+        rim.Append(PartMeshes.SteeringWheel(RimRadius, RimGrip), Matrix4x4.Identity);
         // a pale stripe at the rim's top shows how far the wheel is turned, even with the spokes under the dials
-        Part(world, wheel, "Centre Stripe", PartMeshes.RimStripe(RimRadius, RimGrip), Stripe);
+        rim.Tint = Stripe;
+        rim.Append(PartMeshes.RimStripe(RimRadius, RimGrip), Matrix4x4.Identity);
+        var wheel = Part(world, column, "SteeringWheel", rim.ToMesh("Steering Wheel"), Steering);
         steeringWheel = wheel.Transform;
 
-        var dials = new MeshBuilder();
+        var dials = dash;
+        dash.Tint = Dials;
         for (int side = -1; side <= 1; side += 2)
         {
             // two dial faces just proud of the binnacle's rear face, tilted up at the driver
             var c = new Vector3(seatX + side * 0.085f, dashTop + 0.04f, dashRear - 0.012f);
             dials.Box(c, new Vector3(0.13f, 0.075f, 0.006f), Rot.Euler(-12f, 0f, 0f));
         }
-        Part(world, cockpit, "Dials", dials.ToMesh("Dials"), Dials);
 
-        var doors = new MeshBuilder();
+        var doors = dash;
+        dash.Tint = Panels;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * inner;
@@ -134,9 +138,8 @@ public static class CockpitDressing
             // window sill capping along the top of the door
             doors.Box(new Vector3(x - side * 0.04f, p.Beltline - 0.02f, (front + rear) * 0.5f), new Vector3(0.08f, 0.03f, front - rear));
         }
-        Part(world, cockpit, "Door Cards", doors.ToMesh("Door Cards"), Panels);
 
-        var floor = new MeshBuilder();
+        var floor = dash;
         float floorY = p.Sill + 0.1f;
         floor.Quad(new Vector3(-inner, floorY, p.RearGlassBase), new Vector3(inner, floorY, p.RearGlassBase),
             new Vector3(inner, floorY, dashFront), new Vector3(-inner, floorY, dashFront), new Vector3(0f, floorY - 1f, 0f));
@@ -148,14 +151,15 @@ public static class CockpitDressing
             floor.Box(new Vector3(x, floorY + 0.2f, seatZ + 0.1f), new Vector3(0.5f, 0.14f, 0.5f));
             floor.Box(new Vector3(x, floorY + 0.55f, seatZ - 0.18f), new Vector3(0.48f, 0.62f, 0.12f), Rot.Euler(-12f, 0f, 0f));
         }
-        Part(world, cockpit, "Seats", floor.ToMesh("Seats"), Panels);
 
-        var liner = new MeshBuilder();
+        var liner = dash;
+        dash.Tint = Liner;
         float roofHalf = p.HalfWidth * p.CabinTop * 0.95f;
         float y = p.RoofHeight - 0.035f;
         liner.Quad(new Vector3(-roofHalf, y, p.RoofRear), new Vector3(roofHalf, y, p.RoofRear),
             new Vector3(roofHalf, y, p.RoofFront + 0.08f), new Vector3(-roofHalf, y, p.RoofFront + 0.08f), new Vector3(0f, y + 1f, 0f));
-        Part(world, cockpit, "Headliner", liner.ToMesh("Headliner"), Liner);
+
+        Part(world, cockpit, "Cabin", dash.ToMesh("Cabin"), Cabin);
         return cockpit;
     }
 
@@ -178,10 +182,4 @@ public static class CockpitDressing
         b.Box((from + to) * 0.5f, new Vector3(width, depth, d.Length()), Rot.LookRotation(d, Vector3.UnitY));
     }
 
-    static Material Look(string name, Color color, float glossiness)
-    {
-        var m = new Material(name) { Color = color };
-        m.Glossiness = glossiness;
-        return m;
-    }
 }

@@ -16,7 +16,11 @@ public sealed record VehicleDesign
     public Color Paint { get; init; } = new(0.75f, 0.1f, 0.08f);
     public float Track { get; init; } = 1.52f;
     public float WheelWidth { get; init; } = 0.24f;
-    public int Spokes { get; init; } = 5;
+    public RimDesign Rim { get; init; } = RimDesign.FiveSpoke;
+    public Color Calliper { get; init; } = new(0.55f, 0.08f, 0.06f);
+    /// <summary>How far the driver's hip sits behind the windscreen's base, and above the sill.</summary>
+    public float SeatBack { get; init; } = 1f;
+    public float SeatRise { get; init; } = 0.12f;
 
     // physics
     public float Mass { get; init; } = 1400f;
@@ -40,6 +44,8 @@ public sealed record VehicleDesign
     public float MaxEngineRpm { get; init; } = 7000f;
     public float AntiRoll { get; init; } = 10000f;
     public float MaxAngularVelocity { get; init; } = 1f;
+    /// <summary>The engine note's pitch against the others: a big slow engine below 1, a small revvy one above.</summary>
+    public float EnginePitch { get; init; } = 1f;
 
     // optional extras
     /// <summary>Exhaust pops when the throttle is floored and released (keyboard only).</summary>

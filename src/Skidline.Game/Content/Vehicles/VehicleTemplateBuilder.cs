@@ -26,8 +26,8 @@ public static class VehicleTemplateBuilder
 
     sealed class Palette
     {
-        public required Material Paint, Glass, Tyre, Rim, Trim, Chrome, HeadLens, TailLens, Skin, Cloth;
-        public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow;
+        public required Material Paint, Glass, Wheel, Trim;
+        public required Material HeadGlow, BrakeGlow, ReverseGlow, IndicatorGlow, LampGlow;
     }
 
     public static GameObject Build(World world, VehicleDesign design)
@@ -54,9 +54,8 @@ public static class VehicleTemplateBuilder
         var body = Child(world, car, "Body");
         Draw(body, CarBodyMesh.Shell(p), colors.Paint);
         Draw(Child(world, body, "Glass 0"), CarBodyMesh.Glass(p), colors.Glass);
-        Draw(Child(world, body, "Pillars"), CarBodyMesh.Pillars(p), colors.Paint);
-        Draw(Child(world, body, "Trim"), CarBodyMesh.Trim(p), colors.Trim);
-        BodyLamps(world, body, p, colors);
+        // seals, gaps, bumpers, grille, plates, lenses, tips and callipers share one vertex-coloured draw
+        Draw(Child(world, body, "Trim"), CarBodyMesh.Trim(p, design.Track, design.WheelWidth, design.Calliper), colors.Trim);
 
         var mods = Child(world, vehicle, "Modifications");
         Variants(world, Child(world, mods, "Hoods"), "Hood", i => CarBodyMesh.Hood(p, i), colors.Paint);
@@ -70,24 +69,21 @@ public static class VehicleTemplateBuilder
         // The driver sits a fixed reach behind the windscreen base rather than in the middle of
         // the roof, so a long-roofed hatchback puts its wheel and dash as close as a coupe does.
         float seatX = -p.HalfWidth * 0.38f;
-        float seatY = p.Sill + 0.12f;
-        float seatZ = p.ScreenBase - 1f;
+        float seatY = p.Sill + design.SeatRise;
+        float seatZ = p.ScreenBase - design.SeatBack;
         var eye = new Vector3(seatX, p.RoofHeight - 0.22f, seatZ + 0.05f);
         // The seat camera needs "Interior" as the first child of a pivot of its own, which it rolls with the body.
         var seatPivot = Child(world, car, "Seat Pivot", eye);
         var interior = Child(world, seatPivot, "Interior");
         interior.Tag = VehiclePaths.InteriorTag;
         CockpitDressing.Build(world, car.Transform, p, eye, out var steeringWheel);
-        var driver = Child(world, car, "Driver", new Vector3(seatX, seatY, seatZ));
-        driver.Tag = VehiclePaths.CharacterTag;
-        Draw(driver, PartMeshes.DriverBody(), colors.Cloth);
-        Draw(Child(world, driver, "Head", new Vector3(0f, 0.66f, 0.02f)), PartMeshes.Head(0.11f), colors.Skin);
+        Characters.DriverFigure.Build(world, car, new Vector3(seatX, seatY, seatZ), steeringWheel);
 
         // ---- wheels --------------------------------------------------------------------------
         var wheelsMesh = Child(world, root, "Wheels Mesh", -Lift);
         var colliders = Child(world, root, "Wheel Colliders", -Lift);
-        var tyre = WheelMesh.Tyre(p.WheelRadius, design.WheelWidth);
-        var rim = WheelMesh.Rim(p.WheelRadius, design.WheelWidth, design.Spokes);
+        var leftWheel = WheelMesh.Wheel(p.WheelRadius, design.WheelWidth, design.Rim, -1);
+        var rightWheel = WheelMesh.Wheel(p.WheelRadius, design.WheelWidth, design.Rim, 1);
         float rest = design.SuspensionDistance * (1f - design.SuspensionTarget);
         var units = new WheelAlignment[4];
         for (int i = 0; i < 4; i++)
@@ -98,8 +94,7 @@ public static class VehicleTemplateBuilder
             var holder = Child(world, wheelsMesh, "Wheel" + WheelNames[i]);
             var meshName = VehiclePaths.WheelMeshes[i][(VehiclePaths.WheelMeshes[i].LastIndexOf('/') + 1)..];
             var visible = Child(world, holder, meshName, new Vector3(x, p.WheelRadius, z));
-            Draw(visible, tyre, colors.Tyre);
-            Draw(Child(world, visible, "Rim"), rim, colors.Rim);
+            Draw(visible, left ? leftWheel : rightWheel, colors.Wheel);
 
             var physical = Child(world, colliders, WheelNames[i], new Vector3(x, p.WheelRadius + rest, z));
             var wc = physical.AddComponent<WheelCollider>(w =>
@@ -151,8 +146,9 @@ public static class VehicleTemplateBuilder
         // ---- lights, exhaust, sounds, sparks -----------------------------------------------------
         var lights = Child(world, root, "Lights", -Lift);
         var head = HeadLights(world, lights, p, colors);
-        var brake = RearLampGroup(world, lights, "Brake Lights", p, colors.BrakeGlow, inboard: false);
-        var reverse = RearLampGroup(world, lights, "Reverse Lights", p, colors.ReverseGlow, inboard: true);
+        var brake = LampGroup(world, lights, "Brake Lights", "Brake Lights", p, LampRole.Tail);
+        var reverse = LampGroup(world, lights, "Reverse Lights", "Reverse Lights", p, LampRole.Reverse);
+        LitLenses(world, lights, p, colors, head, brake, reverse);
         var indicators = Indicators(world, lights, p, colors);
         var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
         var audio = Child(world, root, "Audio");
@@ -172,7 +168,8 @@ public static class VehicleTemplateBuilder
         });
         var bodyRenderer = body.GetComponent<MeshRenderer>();
         modification.bodyMaterial = bodyRenderer;
-        Garage.ShopFitting.Fit(world, root, design, modification, colors.Paint, colors.Tyre);
+        modification.vehicleWheels = WheelTemplates(world, modification.GameObject, design, p, colors.Wheel, leftWheel, rightWheel);
+        Garage.ShopFitting.Fit(world, root, design, modification, colors.Paint);
 
         root.AddComponent<VehicleController>(v =>
         {
@@ -187,6 +184,7 @@ public static class VehicleTemplateBuilder
             v.maxSpeed = design.MaxSpeed;
             v.maxEngineRPM = design.MaxEngineRpm;
             v.maxAngularVelocity = design.MaxAngularVelocity;
+            v.engineSoundPitch = design.EnginePitch;
             v.antiRoll = design.AntiRoll;
             v.centerOfMass = com.Transform;
             v.chassis = vehicle;
@@ -222,33 +220,45 @@ public static class VehicleTemplateBuilder
 
     // ---- parts --------------------------------------------------------------------------------
 
-    static void BodyLamps(World world, GameObject body, BodyProfile p, Palette colors)
+    /// <summary>
+    /// The rim designs the garage's wheel slot sells, one hidden object each in design order, sized
+    /// for this car; its own design shares the meshes already on its wheels.
+    /// </summary>
+    static List<GameObject> WheelTemplates(World world, GameObject parent, VehicleDesign design, BodyProfile p, Material material, Mesh left, Mesh right)
     {
-        float zNose = CarBodyMesh.NoseLampZ(p), zTail = CarBodyMesh.TailLampZ(p);
-        float yHead = p.NoseHeight - 0.05f, yTail = p.TailHeight - 0.07f;
-        var headLens = CarBodyMesh.Lamp(0.32f, 0.1f);
-        var tailLens = CarBodyMesh.Lamp(0.34f, 0.1f);
-        for (int side = -1; side <= 1; side += 2)
+        var group = Child(world, parent, "Wheel Templates");
+        group.SetActive(false);
+        var list = new List<GameObject>();
+        // Wheel value 0 is the car's own design, so a fresh store keeps every car's stock wheels;
+        // the other six follow in their usual order.
+        var order = new List<RimDesign> { design.Rim };
+        foreach (var rim in Enum.GetValues<RimDesign>())
+            if (rim != design.Rim) order.Add(rim);
+        foreach (var rim in order)
         {
-            float x = side * CarBodyMesh.HalfWidthAt(p, zNose) * 0.7f;
-            Draw(Child(world, body, side < 0 ? "Head Lamp L" : "Head Lamp R", new Vector3(x, yHead, zNose)), headLens, colors.HeadLens);
-            float xt = side * CarBodyMesh.HalfWidthAt(p, zTail) * 0.7f;
-            Draw(Child(world, body, side < 0 ? "Tail Lamp L" : "Tail Lamp R", new Vector3(xt, yTail, zTail)), tailLens, colors.TailLens);
+            var go = Child(world, group, "Wheel " + rim);
+            var template = go.AddComponent<WheelTemplate>(w =>
+            {
+                w.design = rim;
+                w.radius = p.WheelRadius;
+                w.width = design.WheelWidth;
+                w.material = material;
+            });
+            if (rim == design.Rim) template.Share(left, right);
+            list.Add(go);
         }
+        return list;
     }
 
     static GameObject HeadLights(World world, GameObject lights, BodyProfile p, Palette colors)
     {
-        var group = Child(world, lights, "Head Lights");
-        float z = CarBodyMesh.NoseLampZ(p) + 0.015f;
-        var glow = CarBodyMesh.Lamp(0.3f, 0.085f);
-        for (int side = -1; side <= 1; side += 2)
+        var group = LampGroup(world, lights, "Head Lights", "Head Light", p, LampRole.Head);
+        for (int i = 0; i < group.Transform.ChildCount; i++)
         {
-            var lamp = Child(world, group, side < 0 ? "Head Light L" : "Head Light R",
-                new Vector3(side * CarBodyMesh.HalfWidthAt(p, z) * 0.7f, p.NoseHeight - 0.05f, z));
-            Draw(lamp, glow, colors.HeadGlow);
-            var beam = Child(world, lamp, "Beam");
-            beam.Transform.LocalRotation = Rot.Euler(8f, 0f, 0f);
+            var lamp = group.Transform.GetChild(i);
+            var beam = Child(world, lamp.GameObject, "Beam");
+            // the beams look straight down the road however the lens is turned into the corner
+            beam.Transform.LocalRotation = Quaternion.Inverse(lamp.LocalRotation) * Rot.Euler(8f, 0f, 0f);
             beam.AddComponent<Light>(l =>
             {
                 l.type = LightType.Spot;
@@ -261,44 +271,73 @@ public static class VehicleTemplateBuilder
         return group;
     }
 
-    static GameObject RearLampGroup(World world, GameObject lights, string name, BodyProfile p, Material glow, bool inboard)
+    /// <summary>
+    /// A pair of lamps switched together; the children mark each lamp for its halo and beam. Its lit
+    /// lenses are drawn by the lights' one glow draw (<see cref="LitLenses"/>).
+    /// </summary>
+    static GameObject LampGroup(World world, GameObject lights, string name, string lampName, BodyProfile p, LampRole role)
     {
         var group = Child(world, lights, name);
-        float z = CarBodyMesh.TailLampZ(p) - 0.015f;
-        var lens = CarBodyMesh.Lamp(inboard ? 0.12f : 0.3f, 0.08f);
-        for (int side = -1; side <= 1; side += 2)
+        foreach (var spot in CarLamps.Spots(p))
         {
-            float x = side * CarBodyMesh.HalfWidthAt(p, z) * (inboard ? 0.42f : 0.7f);
-            Draw(Child(world, group, name + (side < 0 ? " L" : " R"), new Vector3(x, p.TailHeight - 0.07f, z)), lens, glow);
+            if (spot.Role != role) continue;
+            var lamp = Child(world, group, lampName + (spot.Side < 0 ? " L" : " R"), spot.Position);
+            lamp.Transform.LocalRotation = spot.Rotation;
         }
         return group;
     }
 
+    /// <summary>
+    /// The lit lenses of the head, brake and reverse lamps as one draw: a mesh for every mix of lit
+    /// groups, each lens in its lamp's glow colour, picked by <see cref="LampGlow"/> as the groups switch.
+    /// </summary>
+    static void LitLenses(World world, GameObject lights, BodyProfile p, Palette colors, GameObject head, GameObject brake, GameObject reverse)
+    {
+        var roles = new[] { (LampRole.Head, colors.HeadGlow.Color), (LampRole.Tail, colors.BrakeGlow.Color), (LampRole.Reverse, colors.ReverseGlow.Color) };
+        var meshes = new Mesh?[8];
+        var spots = CarLamps.Spots(p);
+        for (int mix = 1; mix < 8; mix++)
+        {
+            var b = new MeshBuilder();
+            for (int k = 0; k < roles.Length; k++)
+            {
+                if ((mix & (1 << k)) == 0) continue;
+                b.Tint = roles[k].Item2;
+                foreach (var spot in spots)
+                    if (spot.Role == roles[k].Item1) CarLamps.Lens(b, spot.Pose, spot.Width, spot.Height, spot.Round, grow: 1f);
+            }
+            meshes[mix] = b.ToMesh("Lamp Glow " + mix);
+        }
+        var glow = Child(world, lights, "Lamp Glow");
+        glow.AddComponent<MeshRenderer>(r => { r.SharedMaterial = colors.LampGlow; r.castShadows = false; r.Enabled = false; });
+        glow.AddComponent<LampGlow>(g => { g.head = head; g.brake = brake; g.reverse = reverse; g.meshes = meshes; });
+    }
+
     static GameObject Indicators(World world, GameObject lights, BodyProfile p, Palette colors)
     {
-        // Child order is the lamp order the blinker uses: 0 and 1 left, 2 and 3 right.
+        // Child order is the lamp order the blinker uses: 0 and 1 left, 2 and 3 right. Each blinks
+        // on its own, so each carries its own lit lens.
         var group = Child(world, lights, "Indicators");
-        var lens = CarBodyMesh.Lamp(0.1f, 0.06f);
-        float zf = CarBodyMesh.NoseLampZ(p) + 0.016f, zr = CarBodyMesh.TailLampZ(p) - 0.016f;
-        (string name, float side, float z, float y)[] lamps =
-        {
-            ("Indicator FL", -1f, zf, p.NoseHeight - 0.05f), ("Indicator RL", -1f, zr, p.TailHeight - 0.07f),
-            ("Indicator FR", 1f, zf, p.NoseHeight - 0.05f), ("Indicator RR", 1f, zr, p.TailHeight - 0.07f),
-        };
-        foreach (var (name, side, z, y) in lamps)
-        {
-            var lamp = Child(world, group, name, new Vector3(side * CarBodyMesh.HalfWidthAt(p, z) * 0.9f, y, z));
-            Draw(lamp, lens, colors.IndicatorGlow);
-            lamp.SetActive(false);
-        }
+        var spots = CarLamps.Spots(p);
+        foreach (int side in new[] { -1, 1 })
+            foreach (var role in new[] { LampRole.FrontIndicator, LampRole.RearIndicator })
+                foreach (var spot in spots)
+                {
+                    if (spot.Role != role || spot.Side != side) continue;
+                    string name = "Indicator " + (role == LampRole.FrontIndicator ? "F" : "R") + (side < 0 ? "L" : "R");
+                    var lamp = Child(world, group, name, spot.Position);
+                    lamp.Transform.LocalRotation = spot.Rotation;
+                    Draw(lamp, CarLamps.Glow(spot), colors.IndicatorGlow);
+                    lamp.SetActive(false);
+                }
         return group;
     }
 
     static GameObject Exhaust(World world, GameObject root, BodyProfile p, Palette colors,
         out GameObject normal, out GameObject heavy, out GameObject boost, out GameObject fire)
     {
-        var exhaust = Child(world, root, "Exhaust", new Vector3(-p.HalfWidth * 0.55f, p.Sill + 0.05f, -p.HalfLength + 0.05f) - Lift);
-        Draw(Child(world, exhaust, "Pipe"), PartMeshes.Pipe(0.045f, 0.3f), colors.Chrome);
+        // the tip itself is part of the body's trim
+        var exhaust = Child(world, root, "Exhaust", CarBodyMesh.ExhaustAt(p) - Lift);
         // Empty groups at the pipe: the feedback fitting puts the smoke and flame emitters in them.
         var smoke = Child(world, exhaust, "Exhaust Smoke");
         heavy = Child(world, smoke, "Heavy Smoke");
@@ -323,24 +362,21 @@ public static class VehicleTemplateBuilder
 
     static Palette MakePalette(VehicleDesign design)
     {
-        Material M(string n, Color c, float metallic = 0f, float gloss = 0.3f) => new(n) { Color = c, Metallic = metallic, Glossiness = gloss };
-        Material Glow(string n, Color c, float k) => new(n) { Color = c, EmissionColor = c * k };
+        Material Glow(string n, Color c, float k) => new(n) { Color = c, EmissionColor = c * k, Glossiness = 0.8f };
         return new Palette
         {
-            Paint = M(design.Name + " Paint", design.Paint, 0.45f, 0.75f),
+            // vertex colours let the shell darken the floor seen through the windows
+            Paint = new Material(design.Name + " Paint") { Color = design.Paint, UseVertexColor = true, Metallic = 0.3f, Glossiness = 0.75f },
             Glass = new Material("Glass") { Color = new Color(0.1f, 0.14f, 0.2f, 0.75f), RenderMode = RenderMode.Transparent, Glossiness = 0.9f, DoubleSided = true },
-            Tyre = M("Tyre", new Color(0.07f, 0.07f, 0.075f), 0f, 0.15f),
-            Rim = M("Rim", new Color(0.78f, 0.79f, 0.82f), 0.85f, 0.7f),
-            Trim = M("Trim", new Color(0.09f, 0.09f, 0.1f), 0f, 0.3f),
-            Chrome = M("Chrome", new Color(0.85f, 0.86f, 0.88f), 1f, 0.85f),
-            HeadLens = M("Head Lens", new Color(0.86f, 0.88f, 0.9f), 0.2f, 0.9f),
-            TailLens = M("Tail Lens", new Color(0.45f, 0.03f, 0.03f), 0f, 0.8f),
-            Skin = M("Skin", new Color(0.85f, 0.66f, 0.52f)),
-            Cloth = M("Cloth", new Color(0.15f, 0.18f, 0.26f)),
+            // low gloss: the tread seen at a grazing angle over the tyre must not mirror the sky
+            Wheel = new Material("Wheel") { Color = Color.White, UseVertexColor = true, Metallic = 0.5f, Glossiness = 0.3f },
+            Trim = new Material("Trim") { Color = Color.White, UseVertexColor = true, Metallic = 0.25f, Glossiness = 0.6f },
             HeadGlow = Glow("Head Glow", new Color(1f, 0.97f, 0.85f), 1.5f),
             BrakeGlow = Glow("Brake Glow", new Color(1f, 0.05f, 0.03f), 1.5f),
             ReverseGlow = Glow("Reverse Glow", new Color(0.95f, 0.95f, 1f), 1.2f),
             IndicatorGlow = Glow("Indicator Glow", new Color(1f, 0.55f, 0.05f), 1.5f),
+            // the lenses' own colours, unshaded: a lit lamp is as bright by day as at night
+            LampGlow = new Material("Lamp Glow") { Color = Color.White, UseVertexColor = true, RenderMode = RenderMode.Unlit },
         };
     }
 

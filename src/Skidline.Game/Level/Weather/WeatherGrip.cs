@@ -17,8 +17,19 @@ public static class WeatherGrip
     };
 
     /// <summary>The HUD's weather label: the road and its grip, e.g. "WET ROAD · GRIP 80%".</summary>
-    public static string Label(MainManager.WeatherType weather)
+    public static string Label(MainManager.WeatherType weather, bool turkish = false)
     {
+        if (turkish)
+        {
+            string yol = weather switch
+            {
+                MainManager.WeatherType.Rainy => "ISLAK YOL",
+                MainManager.WeatherType.Snowy or MainManager.WeatherType.Canny => "KAR",
+                MainManager.WeatherType.Mixed => "SULU KAR",
+                _ => "KURU YOL",
+            };
+            return yol + " · TUTUŞ %" + MathF.Round(Of(weather) * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         string road = weather switch
         {
             MainManager.WeatherType.Rainy => "WET ROAD",

@@ -5,7 +5,7 @@ namespace Skidline.Game.Level.Weather;
 
 /// <summary>
 /// Dresses the level for its weather once, before the first frame: rain darkens the roads and
-/// gives them a wet sheen under a grey sky; snow whitens the grass, dusts the roads and pales the
+/// gives them a wet sheen under a grey, clouded-over sky; snow whitens the grass, dusts the roads and pales the
 /// sky. Fair weather leaves the level as it was built.
 /// </summary>
 public sealed class WeatherLook : Component
@@ -32,6 +32,7 @@ public sealed class WeatherLook : Component
                 Wet(dirtTag, 0.68f, 0.35f);
                 Wet(grassTag, 0.82f, 0.12f);
                 Sky(RainSky, sunScale: 0.5f, ambient: new Color(0.42f, 0.45f, 0.5f));
+                Clouds(new Color(0.42f, 0.46f, 0.52f), new Color(0.62f, 0.65f, 0.7f), cover: 0.95f, sun: 0.08f);
                 break;
             case MainManager.WeatherType.Snowy:
             case MainManager.WeatherType.Canny:
@@ -40,6 +41,8 @@ public sealed class WeatherLook : Component
                 Snowed(asphaltTag, 0.22f);
                 bool falling = weather == MainManager.WeatherType.Snowy;
                 Sky(falling ? SnowSky : OvercastSnowSky, sunScale: 0.7f, ambient: new Color(0.56f, 0.6f, 0.68f));
+                Clouds(falling ? new Color(0.7f, 0.74f, 0.8f) : new Color(0.55f, 0.62f, 0.72f), new Color(0.9f, 0.91f, 0.93f),
+                    cover: falling ? 0.9f : 0.7f, sun: falling ? 0.2f : 0.5f);
                 break;
             case MainManager.WeatherType.Mixed:
                 // sleet: wet roads, a thin cover on the grass
@@ -47,6 +50,7 @@ public sealed class WeatherLook : Component
                 Snowed(grassTag, 0.45f);
                 Snowed(dirtTag, 0.3f);
                 Sky(SleetSky, sunScale: 0.55f, ambient: new Color(0.48f, 0.51f, 0.57f));
+                Clouds(new Color(0.5f, 0.54f, 0.6f), new Color(0.75f, 0.77f, 0.8f), cover: 0.9f, sun: 0.15f);
                 break;
         }
     }
@@ -102,6 +106,18 @@ public sealed class WeatherLook : Component
             light.intensity *= sunScale;
             light.color = Color.Lerp(light.color, sky, 0.35f);
             light.ambientColor = ambient;
+        }
+    }
+
+    /// <summary>Closes the sky over: a paler top, cloud of the weather's colour, a sun that barely shows through.</summary>
+    void Clouds(Color zenith, Color cloud, float cover, float sun)
+    {
+        foreach (var sky in World.FindObjectsOfType<Sky>(includeInactive: true))
+        {
+            sky.zenithColor = zenith;
+            sky.cloudColor = cloud;
+            sky.cloudCover = cover;
+            sky.sunStrength = sun;
         }
     }
 

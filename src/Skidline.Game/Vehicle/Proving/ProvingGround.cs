@@ -151,6 +151,13 @@ public sealed class ProvingGround
         g.Run(10f);
         f.StandCreep = Flat(g.Position - standFrom).Length();
         f.Accel0To100 = g.AccelerateTo(100f, 30f);
+        f.Stop100Dashboard = g.BrakeToStop(20f);
+
+        // The dashboard reads 2.8 × m/s, so its 100 is a true 129 km/h; a stopping distance to set
+        // beside a road car's is taken from a true 100 km/h.
+        g = Create(vehicle, preset, adjust);
+        g.StartEngine();
+        g.AccelerateTo(TrueKmh100OnDashboard, 30f);
         f.Stop100 = g.BrakeToStop(20f);
 
         g = Create(vehicle, preset, adjust);
@@ -219,6 +226,8 @@ public sealed class ProvingGround
     }
 
     const float HandbrakePull = 1f;
+    /// <summary>What the dashboard shows at a true 100 km/h.</summary>
+    public const float TrueKmh100OnDashboard = 100f / 3.6f * 2f * DisplayFactor;
 }
 
 /// <summary>What the proving ground measured for one car and preset.</summary>
@@ -228,8 +237,10 @@ public sealed class DrivingFigures
     public float Accel0To100;
     /// <summary>Highest dashboard km/h in 60 s of full throttle.</summary>
     public float TopSpeed;
-    /// <summary>Metres from 100 km/h on the dashboard to rest with the foot brake.</summary>
+    /// <summary>Metres from a true 100 km/h to rest with the foot brake.</summary>
     public float Stop100;
+    /// <summary>Metres from 100 on the dashboard (a true 129 km/h) to rest with the foot brake.</summary>
+    public float Stop100Dashboard;
     /// <summary>Largest roll in degrees in a full-lock circle at 15 m/s.</summary>
     public float CircleRoll;
     public bool CircleFlipped;

@@ -44,7 +44,10 @@ public class SynthClipsTests
     [Fact]
     public void The_game_has_at_least_four_footsteps_and_an_unknown_name_is_refused()
     {
-        Assert.Equal(4, SynthClips.Names.Count(n => n.StartsWith("Footstep")));
+        Assert.True(SynthClips.Names.Count(n => n.StartsWith("Footstep")) >= 4);
+        // soft ground has its own steps, at least two each so one never sounds twice running
+        Assert.True(SynthClips.Names.Count(n => n.StartsWith("FootstepGrass")) >= 2);
+        Assert.True(SynthClips.Names.Count(n => n.StartsWith("FootstepDirt")) >= 2);
         Assert.Throws<ArgumentException>(() => SynthClips.Get("NoSuchSound"));
         Assert.False(SynthClips.TryGet("NoSuchSound", out _));
     }

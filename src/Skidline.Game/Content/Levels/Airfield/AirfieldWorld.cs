@@ -2,6 +2,7 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Country;
 using Skidline.Game.Level;
 using Skidline.Game.Content.Meshes;
 
@@ -32,11 +33,12 @@ public static class AirfieldWorld
     static readonly Color White = new(0.95f, 0.95f, 0.92f);
     static readonly Color Yellow = new(0.95f, 0.75f, 0.15f);
 
-    public static IEnumerable<float> Build(World world)
+    /// <summary>Builds the airfield; <paramref name="snow"/> lays winter on the hills, <paramref name="dusk"/> sets the sun low.</summary>
+    public static IEnumerable<float> Build(World world, bool snow = false, bool dusk = false)
     {
         var root = world.CreateObject("Airfield");
 
-        Sun(world, root.Transform);
+        Sun(world, root.Transform, dusk);
         yield return 0.05f;
 
         // Each surface is drawn from finely tiled geometry (for lighting) but collides with as
@@ -80,7 +82,8 @@ public static class AirfieldWorld
 
         Pond(world, root.Transform);
         Boundary(world, root.Transform);
-        Horizon(world, root.Transform);
+        Horizon(world, root.Transform, snow);
+        Shade(world, root.Transform);
         yield return 1f;
     }
 
@@ -88,6 +91,7 @@ public static class AirfieldWorld
     {
         MainTexture = texture,
         Color = new Color(brightness, brightness, brightness),
+        DetailTexture = AirfieldTextures.GroundDetail(),
     };
 
     static Material Painted() => new("painted") { UseVertexColor = true };
@@ -142,17 +146,27 @@ public static class AirfieldWorld
         go.AddComponent<BoxCollider>(c => c.size = size);
     }
 
-    static void Sun(World world, Transform parent)
+    static void Sun(World world, Transform parent, bool dusk)
     {
         var sun = world.CreateObject("Sun", parent);
-        sun.Transform.Rotation = Rot.Euler(42f, -35f, 0f);
+        // At dusk the sun stands low in the west-south-west, behind the chase view from the start box.
+        sun.Transform.Rotation = dusk ? Rot.Euler(9f, 62f, 0f) : Rot.Euler(42f, -35f, 0f);
         sun.AddComponent<Light>(l =>
         {
             l.type = LightType.Directional;
-            l.color = new Color(1f, 0.95f, 0.85f);
-            l.intensity = 1.1f;
+            l.color = dusk ? new Color(1f, 0.62f, 0.38f) : new Color(1f, 0.95f, 0.85f);
+            l.intensity = dusk ? 0.75f : 1.1f;
             l.castShadows = true;
-            l.ambientColor = new Color(0.42f, 0.46f, 0.55f);
+            l.ambientColor = dusk ? new Color(0.38f, 0.34f, 0.44f) : new Color(0.42f, 0.46f, 0.55f);
+        });
+        sun.AddComponent<Sky>(s =>
+        {
+            s.zenithColor = dusk ? new Color(0.14f, 0.2f, 0.42f) : new Color(0.22f, 0.42f, 0.78f);
+            s.cloudCover = 0.4f;
+            if (!dusk) return;
+            s.sunGlowColor = new Color(1f, 0.55f, 0.28f);
+            s.cloudColor = new Color(0.95f, 0.66f, 0.55f);
+            s.sunStrength = 1.3f;
         });
     }
 
@@ -182,7 +196,15 @@ public static class AirfieldWorld
         paint.Box(StartPosition with { Y = PaintY } + new Vector3(-3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
         paint.Box(StartPosition with { Y = PaintY } + new Vector3(3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
         paint.Box(StartPosition with { Y = PaintY } + new Vector3(0, 0, -3f), new Vector3(6.3f, 0.02f, 0.3f), White);
-        Decor(world, parent, "Markings", paint, Painted(), castShadows: false);
+        // red and white kerbs round both edges of the loop
+        var loop = new Vector3(-250f, PaintY, 0);
+        for (int i = 0; i < 72; i++)
+        {
+            var kerb = i % 2 == 0 ? new Color(0.8f, 0.12f, 0.1f) : White;
+            paint.Ring(loop, 110f, 111.2f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
+            paint.Ring(loop, 122.8f, 124f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
+        }
+        Decor(world, parent, "Markings", paint, new Material("paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() }, castShadows: false);
     }
 
     static void Buildings(World world, Transform parent)
@@ -364,45 +386,128 @@ public static class AirfieldWorld
         Block(world, parent, "Boundary West", new Vector3(-FenceHalf - 1f, 5f, 0), new Vector3(2f, 10f, FenceHalf * 2 + 4f));
     }
 
-    static void Horizon(World world, Transform parent)
+    static void Horizon(World world, Transform parent, bool snow)
     {
-        var trees = new SceneMeshes();
-        var random = new Random(7);
-        var trunk = new Color(0.36f, 0.26f, 0.16f);
-        // a tree line just outside the fence, thicker in the corners
-        for (int side = 0; side < 4; side++)
-            for (float t = -660f; t <= 660f; t += 9f + (float)random.NextDouble() * 8f)
-            {
-                float inset = FenceHalf + 14f + (float)random.NextDouble() * 40f;
-                var p = side switch { 0 => new Vector3(t, 0, inset), 1 => new Vector3(t, 0, -inset), 2 => new Vector3(inset, 0, t), _ => new Vector3(-inset, 0, t) };
-                Tree(trees, p, 0.8f + (float)random.NextDouble() * 0.7f, random, trunk);
-            }
-        // a few clumps inside: by the pond and behind the terminal
+        var hills = world.CreateObject("Hills", parent);
+        hills.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = Hills.Mesh(snow);
+            r.SharedMaterial = Painted();
+            r.castShadows = false;
+            r.receiveShadows = false;
+        });
+
+        var forest = Forest.Value;
+        var material = Painted();
+        var canopy = world.CreateObject("Forest Canopy", parent);
+        var canopyMesh = snow ? SnowCanopyMesh.Value : CanopyMesh.Value;
+        canopy.AddComponent<MeshRenderer>(r => { r.mesh = canopyMesh; r.SharedMaterial = material; r.castShadows = false; });
+        foreach (var mesh in snow ? SnowForestMeshes.Value : forest.Meshes)
+        {
+            var go = world.CreateObject("Trees", parent);
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
+        }
+        // The trees scattered up the hills are a far backdrop the low quality level leaves out.
+        foreach (var mesh in snow ? SnowHillTreeMeshes.Value : HillTrees.Value)
+        {
+            var go = world.CreateObject("Hill Trees", parent);
+            go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; r.castShadows = false; r.minimumQualityLevel = 1; });
+        }
+        // The trees a car can reach stop it at the trunk; bushes give way.
+        foreach (var p in forest.Plants)
+        {
+            if (p.Bush || MathF.Abs(p.Foot.X) > FenceHalf || MathF.Abs(p.Foot.Z) > FenceHalf) continue;
+            Block(world, parent, "Tree Trunk", p.Foot + new Vector3(0, 2f, 0), new Vector3(0.9f * p.Scale, 4f, 0.9f * p.Scale));
+        }
+    }
+
+    /// <summary>Darkens the ground where the buildings, props and trees stand on it, and lays rubber on the runway.</summary>
+    static void Shade(World world, Transform parent)
+    {
+        var go = world.CreateObject("Contact Shade", parent);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = ContactShadeMesh.Value;
+            r.SharedMaterial = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
+            r.castShadows = false;
+            r.receiveShadows = false;
+            // Low quality sets its cars on the road with blob shadows and leaves the rest.
+            r.minimumQualityLevel = 1;
+        });
+    }
+
+    static readonly Lazy<Mesh> CanopyMesh = new(() => Vegetation.Canopy(FenceHalf + 22f, FenceHalf + 64f, 17, Hills.HeightAt));
+    static readonly Lazy<Mesh> SnowCanopyMesh = new(() => Vegetation.Snowed(CanopyMesh.Value));
+
+    /// <summary>The level's trees and their merged meshes, planted once and shared by every build of the level.</summary>
+    static readonly Lazy<(List<Plant> Plants, List<Mesh> Meshes)> Forest = new(() =>
+    {
+        var plants = new List<Plant>();
+        // A forest belt just outside the fence (a thinner one up the first slopes is drawn apart).
+        Vegetation.Belt(plants, FenceHalf + 12f, FenceHalf + 70f, 6.5f, 7, Hills.HeightAt);
+        // Clumps inside: round the pond, behind the terminal, and in the open grass corners.
         for (int i = 0; i < 18; i++)
         {
             float a = i * 0.35f;
-            Tree(trees, new Vector3(-240f, 0, 330f) + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (56f + (i % 3) * 5f), 0.8f + (i % 4) * 0.12f, random, trunk);
+            var foot = new Vector3(-240f, 0, 330f) + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * (56f + (i % 3) * 5f);
+            plants.Add(new Plant(foot, (TreeKind)(i % 4), 0.85f + (i % 4) * 0.1f, i % 5 == 4, (i * 0.37f) % 1f));
         }
-        for (int i = 0; i < 10; i++) Tree(trees, new Vector3(120f + i * 12f, 0, 178f + (i % 2) * 6f), 0.9f, random, trunk);
-        Decor(world, parent, "Trees", trees, Painted());
+        for (int i = 0; i < 10; i++)
+            plants.Add(new Plant(new Vector3(120f + i * 12f, 0, 178f + (i % 2) * 6f), i % 3 == 0 ? TreeKind.Poplar : TreeKind.Oak, 0.9f, false, (i * 0.29f) % 1f));
+        Vegetation.Clump(plants, new Vector3(-420f, 0, -260f), 45f, 24, 10);
+        Vegetation.Clump(plants, new Vector3(-430f, 0, 420f), 50f, 26, 11);
+        Vegetation.Clump(plants, new Vector3(430f, 0, 380f), 45f, 22, 12);
+        Vegetation.Clump(plants, new Vector3(460f, 0, -420f), 40f, 18, 13);
+        return (plants, Vegetation.Chunks(plants, "Trees", FenceHalf + 80f));
+    });
 
-        // low hills far beyond, only seen, never reached
-        var hills = new SceneMeshes();
-        for (int i = 0; i < 28; i++)
-        {
-            float a = i * MathF.PI * 2f / 28f + 0.1f;
-            float r = 1050f + (i % 3) * 90f;
-            var shade = Color.Lerp(new Color(0.30f, 0.42f, 0.28f), new Color(0.42f, 0.5f, 0.45f), (i % 5) / 4f);
-            hills.Cylinder(new Vector3(MathF.Sin(a) * r, -5f, MathF.Cos(a) * r), 220f + (i % 4) * 40f, 0f, 70f + (i % 5) * 25f, 12, shade);
-        }
-        Decor(world, parent, "Hills", hills, Painted(), castShadows: false);
-    }
-
-    static void Tree(SceneMeshes m, Vector3 foot, float scale, Random random, Color trunk)
+    static readonly Lazy<Mesh> ContactShadeMesh = new(() =>
     {
-        var leaf = Color.Lerp(new Color(0.12f, 0.32f, 0.12f), new Color(0.22f, 0.42f, 0.16f), (float)random.NextDouble());
-        m.Cylinder(foot, 0.35f * scale, 0.25f * scale, 3f * scale, 5, trunk, capTop: false);
-        m.Cylinder(foot + new Vector3(0, 2.2f * scale, 0), 3.2f * scale, 0f, 5.5f * scale, 7, leaf);
-        m.Cylinder(foot + new Vector3(0, 4.8f * scale, 0), 2.3f * scale, 0f, 4.5f * scale, 7, leaf);
-    }
+        var shade = new ContactShade(PaintY + 0.008f);
+        foreach (float z in new[] { -85f, -20f, 45f }) shade.Rectangle(new Vector3(302f, 0, z), new Vector2(40f, 55f), 0f, 0.5f, 3.5f);
+        shade.Disc(new Vector3(80f, 0, -160f), 8f, 0.55f);
+        shade.Rectangle(new Vector3(170f, 0, 152f), new Vector2(120f, 18f), 0f, 0.5f, 3.5f);
+        shade.Rectangle(new Vector3(240f, 0, 120.8f), new Vector2(2.4f, 10f), 0f, 0.55f, 1.4f);
+        shade.Rectangle(new Vector3(127f, 0, -131.5f), new Vector2(122f, 0.9f), 0f, 0.4f, 0.7f);
+        shade.Rectangle(new Vector3(244f, 0, -131.5f), new Vector2(58f, 0.9f), 0f, 0.4f, 0.7f);
+        for (float z = -120f; z <= 120f; z += 40f)
+        {
+            shade.Disc(new Vector3(62f, 0, z), 0.9f, 0.5f);
+            shade.Disc(new Vector3(278f, 0, z), 0.9f, 0.5f);
+        }
+        foreach (var p in Forest.Value.Plants)
+            if (MathF.Abs(p.Foot.X) < FenceHalf && MathF.Abs(p.Foot.Z) < FenceHalf)
+                shade.Disc(p.Foot, (p.Bush ? 2f : 3.2f) * p.Scale, p.Bush ? 0.35f : 0.4f);
+        // Rubber where landing wheels touch down at both ends of the runway, and down its middle.
+        var random = new Random(5);
+        foreach (float end in new[] { -1f, 1f })
+            for (int i = 0; i < 14; i++)
+            {
+                float z = end * (290f + (float)random.NextDouble() * 120f);
+                float x = (random.NextDouble() < 0.5 ? -4.5f : 4.5f) + ((float)random.NextDouble() - 0.5f) * 2f;
+                shade.Rectangle(new Vector3(x, 0, z), new Vector2(1.2f, 20f + (float)random.NextDouble() * 40f), ((float)random.NextDouble() - 0.5f) * 2f, 0.22f, 1.2f);
+            }
+        return shade.ToMesh("Contact Shade");
+    });
+
+    static readonly Lazy<List<Mesh>> HillTrees = new(() =>
+    {
+        var plants = new List<Plant>();
+        Vegetation.Belt(plants, FenceHalf + 110f, FenceHalf + 260f, 16f, 8, Hills.HeightAt);
+        return Vegetation.Chunks(plants, "Hill Trees", 0f);
+    });
+
+    static readonly Lazy<List<Mesh>> SnowHillTreeMeshes = new(() =>
+    {
+        var meshes = new List<Mesh>();
+        foreach (var mesh in HillTrees.Value) meshes.Add(Vegetation.Snowed(mesh));
+        return meshes;
+    });
+
+    static readonly Lazy<List<Mesh>> SnowForestMeshes = new(() =>
+    {
+        var meshes = new List<Mesh>();
+        foreach (var mesh in Forest.Value.Meshes) meshes.Add(Vegetation.Snowed(mesh));
+        return meshes;
+    });
 }

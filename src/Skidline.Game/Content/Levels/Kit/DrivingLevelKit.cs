@@ -42,7 +42,8 @@ public static class DrivingLevelKit
         marker.Transform.Position = level.Start;
         // The door point sits beside the driver's door; it rides with the car once it is spawned.
         var door = world.CreateObject(DoorPointName, marker.Transform);
-        door.Transform.LocalPosition = new Vector3(-1.6f, -0.4f, 0.2f);
+        // Its height is a walker's centre standing on the apron, where the walkers' positions are measured.
+        door.Transform.LocalPosition = new Vector3(-1.6f, 0.35f, 0.2f);
 
         var vehicleCameras = world.CreateObject(CamerasName);
         var cameraRig = LevelCameraRig.Build(world, vehicleCameras.Transform, level.Start, level.Sky);
@@ -66,10 +67,14 @@ public static class DrivingLevelKit
             // the settings panel takes over once it is opened.
             m.ControllerChoise = StoredScheme(world);
             m.currentWeather = level.Weather;
+            // The driver sits in the car as the stored setting says (on for a fresh install) until the settings panel takes over.
+            m.characterInVehicle = Characters.DriverFigure.SettingOn(world);
             WeatherRig.Build(world, level.Weather, m.weatherAudios, m.weatherEffects);
+            m.musicSource = Sounds.MusicSource.Create(world);
             hud.Wire(m);
         });
         cameraRig.Attach(manager);
+        OnFootHud.Build(world, manager, Characters.OnFootRig.Build(world, manager, level.Sky));
         managerObject.AddComponent<VehicleManager>(v => { for (int i = 0; i < templates.Count; i++) v.firstFamily01.Add(templates[i]); });
         yield return 1f;
     }

@@ -52,7 +52,14 @@ public static class TestTrackScene
         var hud = DrivingLevelKit.Canvas(world);
         var manager = world.CreateObject("Main Manager");
         manager.Tag = "Manager";
-        manager.AddComponent<MainManager>(m => { m.mobileController = false; m.vehicleSpawn = false; hud.Wire(m); });
+        // The driver sits in the car as the stored setting says (on for a fresh install).
+        manager.AddComponent<MainManager>(m =>
+        {
+            m.mobileController = false;
+            m.vehicleSpawn = false;
+            m.characterInVehicle = Characters.DriverFigure.SettingOn(world);
+            hud.Wire(m);
+        });
         // Before the cars, so their wheels find the mark layer when the scene wakes.
         DrivingLevelKit.TyreMarks(world);
 

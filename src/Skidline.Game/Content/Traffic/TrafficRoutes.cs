@@ -1,0 +1,96 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Game.Traffic;
+
+namespace Skidline.Game.Content.Traffic;
+
+/// <summary>
+/// Waypoint lists for traffic, as objects in the scene: each waypoint faces along the route, so a
+/// car put back at one stands the right way round.
+/// </summary>
+public static class TrafficRoutes
+{
+    /// <summary>
+    /// <paramref name="count"/> waypoints round a circle at height <paramref name="y"/>; anticlockwise
+    /// seen from above (the centre on the driver's right) unless <paramref name="clockwise"/>.
+    /// </summary>
+    public static List<Transform?> Ring(World world, Transform parent, string name, Vector3 centre, float radius, int count, bool clockwise, float y)
+    {
+        var points = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathF.Tau * i / count * (clockwise ? -1f : 1f);
+            points[i] = new Vector3(centre.X + MathF.Sin(a) * radius, y, centre.Z + MathF.Cos(a) * radius);
+        }
+        return Loop(world, parent, name, points);
+    }
+
+    /// <summary>A closed polygon at height <paramref name="y"/> whose corners are cut by <paramref name="round"/> metres each side.</summary>
+    public static List<Transform?> RoundedLoop(World world, Transform parent, string name, Vector2[] corners, float round, float y)
+    {
+        var points = new List<Vector3>(corners.Length * 3);
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var prev = corners[(i + corners.Length - 1) % corners.Length];
+            var at = corners[i];
+            var next = corners[(i + 1) % corners.Length];
+            var a = at + Vector2.Normalize(prev - at) * round;
+            var b = at + Vector2.Normalize(next - at) * round;
+            var mid = (a + b) * 0.25f + at * 0.5f;
+            points.Add(new Vector3(a.X, y, a.Y));
+            points.Add(new Vector3(mid.X, y, mid.Y));
+            points.Add(new Vector3(b.X, y, b.Y));
+        }
+        return Loop(world, parent, name, points.ToArray());
+    }
+
+    static List<Transform?> Loop(World world, Transform parent, string name, Vector3[] points)
+    {
+        var group = world.CreateObject(name, parent);
+        var list = new List<Transform?>(points.Length);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = world.CreateObject("Waypoint " + i, group.Transform);
+            p.Transform.Position = points[i];
+            var ahead = points[(i + 1) % points.Length] - points[i];
+            p.Transform.Rotation = Rot.LookRotation(new Vector3(ahead.X, 0f, ahead.Z));
+            list.Add(p.Transform);
+        }
+        return list;
+    }
+
+    /// <summary>A copy of a route-driving template at waypoint <paramref name="start"/>, heading for the next one.</summary>
+    public static ArtificialVehicleController PlaceOnRoute(World world, Transform parent, TrafficCarTemplate car, List<Transform?> route, int start, float maxSpeed)
+    {
+        var at = route[start]!;
+        var copy = world.Instantiate(car.Root, at.Position, at.Rotation, parent);
+        var c = copy.GetComponent<ArtificialVehicleController>()!;
+        c.followVehicle = false;
+        c.isMoving = true;
+        c.pathPoints = route;
+        c.currentPathIndex = (start + 1) % route.Count;
+        c.maxSpeed = maxSpeed;
+        return c;
+    }
+
+    /// <summary>A copy of a sliding template (trigger or ray) at waypoint <paramref name="start"/>, heading for the next one.</summary>
+    public static GameObject PlaceSliding(World world, Transform parent, TrafficCarTemplate car, List<Transform?> route, int start)
+    {
+        var at = route[start]!;
+        var copy = world.Instantiate(car.Root, at.Position, at.Rotation, parent);
+        int next = (start + 1) % route.Count;
+        if (copy.GetComponent<IntelligenceVehicleController>() is { } t)
+        {
+            t.pathPoints = route;
+            t.currentPathIndex = next;
+            t.isMoving = true;
+        }
+        if (copy.GetComponent<IntelligenceCarController>() is { } r)
+        {
+            r.Points = route;
+            r.CurrentPoint = next;
+            r.IsMoving = true;
+        }
+        return copy;
+    }
+}
