@@ -32,6 +32,7 @@ public sealed partial class GarageManager
         if (loadStoredSettings)
         {
             LoadStoredSettings();
+            LoadSettingsWidgets();
             loadStoredSettings = false;
         }
         databaseVehicle = PreferenceKeys.Vehicle;
@@ -47,7 +48,6 @@ public sealed partial class GarageManager
         modificationLockCount = 0;
     }
 
-    // The settings panel adds its own values here when it joins; the garage needs the language and screen.
     void LoadStoredSettings()
     {
         var store = World.Prefs();
@@ -76,6 +76,7 @@ public sealed partial class GarageManager
 
     void UpdateStep()
     {
+        SettingsFrame();
         GarageSettingsRoutine();
         if (money != null && shownMoney != cashMoney)
         {

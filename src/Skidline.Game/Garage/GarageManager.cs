@@ -91,7 +91,6 @@ public sealed partial class GarageManager : Component
 
     public List<Camera> gameCameras = new();
     public GameObject? settings;
-    // The settings panel's own fields join with the settings panel.
     public AudioSource? musicSource;
     public int screenWidth;
     public int screenHeight;

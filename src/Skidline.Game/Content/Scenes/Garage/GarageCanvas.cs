@@ -24,7 +24,7 @@ public static class GarageCanvas
 
     /// <summary>The driving levels the garage offers, by scene name and caption.</summary>
     public static readonly (string scene, string caption)[] Levels =
-        { ("Airfield", "AIRFIELD"), ("Airfield Rain", "AIRFIELD RAIN"), ("Airfield Snow", "AIRFIELD SNOW") };
+        { ("Airfield", "AIRFIELD"), ("Airfield Rain", "AIRFIELD RAIN"), ("Airfield Snow", "AIRFIELD SNOW"), ("Airfield Dusk", "AIRFIELD DUSK") };
 
     public sealed class Widgets
     {
@@ -110,7 +110,7 @@ public static class GarageCanvas
         w.Modify = Ui.Button(canvas, "Modify Button", Modify, HudKit.BottomLeft, new Vector2(30f, 40f), new Vector2(260f, 100f), UiTheme.Accent);
         w.Flip = Ui.Button(canvas, "Flip Button", Flip, HudKit.BottomLeft, new Vector2(310f, 40f), new Vector2(180f, 100f));
 
-        var drive = Ui.Image(canvas, "Drive Card", HudKit.BottomRight, new Vector2(-30f, 40f), new Vector2(420f, 420f), Panel, 22f).GameObject;
+        var drive = Ui.Image(canvas, "Drive Card", HudKit.BottomRight, new Vector2(-30f, 40f), new Vector2(420f, 500f), Panel, 22f).GameObject;
         Ui.Label(drive, "Drive Caption", Drive, HudKit.TopLeft, new Vector2(24f, -14f), new Vector2(300f, 40f), 30f, TextAnchor.MiddleLeft).bold = true;
         w.DrivingMode = Ui.Button(drive, "Driving Mode", DrivingMode, HudKit.TopLeft, new Vector2(24f, -64f), new Vector2(180f, 70f), UiTheme.Accent);
         w.DriftMode = Ui.Button(drive, "Drift Mode", DriftMode, HudKit.TopRight, new Vector2(-24f, -64f), new Vector2(180f, 70f));
@@ -132,8 +132,7 @@ public static class GarageCanvas
         Press(w.Flip).Bind(menu, nameof(GarageMenu.Flip));
         Press(w.Modify).Bind(menu, nameof(GarageMenu.ToggleShop));
         w.Cheat.Bind(m, nameof(GarageManager.CheatMoney));
-        // The settings panel is a piece of its own that joins the garage here.
-        Press(w.Settings);
+        Press(w.Settings).Bind(m, nameof(GarageManager.SettingsPanel), "Open Settings");
         Press(w.FreeMoney).Bind(m, nameof(GarageManager.ShowAndUpdatePanelAds), "Panel Query");
         Press(w.DrivingMode).Bind(m, nameof(GarageManager.DrivingType), "Driving Mode");
         Press(w.DriftMode).Bind(m, nameof(GarageManager.DrivingType), "Drift Mode");

@@ -1,6 +1,7 @@
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Hud;
 using Skidline.Game.Content.Sounds;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Garage;
@@ -46,6 +47,8 @@ public static class GarageScene
         var refused = world.CreateObject("Refused", sounds.Transform).AddComponent<AudioSource>(s => s.clip = SynthClips.Get(SynthClips.Refusal));
 
         var w = GarageCanvas.Build(world);
+        var panel = SettingsPanel.Build(world, w.Root);
+        var music = MusicSource.Create(world);
         yield return 0.8f;
 
         var managerObject = world.CreateObject("Garage Manager");
@@ -73,6 +76,15 @@ public static class GarageScene
             m.modificationLocks = w.CategoryMarkers;
             m.modificationLockButton = w.LockButtons;
             m.modificationAmountText = w.LockPrices;
+            m.settings = panel.Root;
+            m.musicSource = music;
+            m.gameMusic = panel.Widgets.gameMusic; m.gameSound = panel.Widgets.gameSound; m.drawDistance = panel.Widgets.drawDistance;
+            m.graphics = panel.Widgets.graphics; m.antiAliasing = panel.Widgets.antiAliasing; m.controls = panel.Widgets.controls;
+            m.resolutions = panel.Widgets.resolutions; m.colorCorrection = panel.Widgets.colorCorrection;
+            m.frameRate = panel.Widgets.frameRate; m.shadows = panel.Widgets.shadows;
+            m.interactions = panel.Widgets.interactions; m.manuelBoost = panel.Widgets.manuelBoost;
+            panel.AddLabels(m.languageText, m.languageEnglish, m.languageTurkish);
+            GarageTexts.AddLabels(w.Root, m.languageText, m.languageEnglish, m.languageTurkish);
         });
         var menu = managerObject.AddComponent<GarageMenu>(g => { g.manager = manager; g.shopMenu = w.ShopMenu; });
         GarageCanvas.Wire(w, manager, menu);

@@ -1,3 +1,7 @@
+using Skidline.Engine.Core;
+using Skidline.Engine.UI;
+using Skidline.Game.State;
+
 namespace Skidline.Game.Content.Scenes.Garage;
 
 /// <summary>
@@ -57,4 +61,14 @@ public static class GarageTexts
         "Henüz hazır reklam yok. Birazdan tekrar dene.", "İnternet bağlantısı yok.",
         "BOYA", "RENK", "JANT", "SPOYLER", "NEON", "KAPUT", "TAVAN", "CAM", "YÜKSEKLİK", "AÇI", "KAMBER", "GENİŞLİK",
     };
+
+    /// <summary>Joins every garage caption under <paramref name="canvas"/> that has a Turkish form to the language lists.</summary>
+    public static void AddLabels(GameObject canvas, List<Label> labels, List<string> english, List<string> turkish)
+    {
+        foreach (var label in canvas.GetComponentsInChildren<Label>(true))
+        {
+            int i = Array.IndexOf(English, label.text);
+            if (i >= 0 && !labels.Contains(label)) LanguageLabels.Add(labels, english, turkish, label, English[i], Turkish[i]);
+        }
+    }
 }
