@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, a walk on foot, each car on the test track (four sides, dusk, variants), and a first
-# run through the start scene in Turkish and English.
+# walls, a walk on foot, each car on the test track (four sides, dusk, variants), a first run
+# through the start scene in Turkish and English, and the garage with every car and shop variant.
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -20,7 +20,7 @@ run() {
     local s="$work/$name.txt"
     sed -e "s|OUT/|$out/|g" "$@" "$here/$script" > "$s"
     xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --data-dir "$work/data-$name" \
-        --fixed-frame-time --seed 7 --seconds 30 --script "$s" > "$work/$name.log" 2>&1 \
+        --fixed-frame-time --seed 7 --seconds "${SECONDS_LIMIT:-30}" --script "$s" > "$work/$name.log" 2>&1 \
         || { echo "run $name failed:"; tail -5 "$work/$name.log"; exit 1; }
     echo "$name done"
 }
@@ -54,5 +54,11 @@ for car in Coupe Hatchback Muscle Pickup Sports Rally Offroad Van; do
     [ "$car" = Coupe ] && scene=TestTrack
     run "car-$car" "$scene" car.txt -e "s|CAR|$car|g"
     run "car-variants-$car" "$scene" car-variants.txt -e "s|CAR|$car|g"
+done
+# The garage on an empty store: every car, every category's variants, a purchase round trip
+# through the airfield; the store it leaves must hold what was bought.
+SECONDS_LIMIT=90 run garage Garage garage.txt
+for key in '"Lock Vehicle 1" 1' '"Wheel Vehicle 1" 3' '"Spoiler Vehicle 1" 4' '"Neon Vehicle 1" 1' '"Glass Vehicle 1" 5' '"Lock Wheel 4 Vehicle 1" 1'; do
+    grep -qF "$key" "$work/data-garage/preferences.txt" || { echo "garage run: the store lacks $key"; exit 1; }
 done
 ls "$out"

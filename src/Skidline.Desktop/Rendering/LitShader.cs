@@ -26,9 +26,11 @@ sealed unsafe class LitShader : IDisposable
         Detail = 128,
         /// <summary>Fine detail grain as well (high quality).</summary>
         FineDetail = 256,
+        /// <summary>The surface has a main texture to read; without one its colour alone is the albedo.</summary>
+        Textured = 512,
     }
 
-    const int VariantSlots = 512;
+    const int VariantSlots = 1024;
 
     sealed class Variant
     {
@@ -68,9 +70,11 @@ sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>The feature set for a draw of a surface with these properties under this frame's lights.</summary>
-    public static Features Pick(bool unlit, bool shadows, bool softShadows, bool lamps, bool projectors, float glossiness, bool vertexColour, int detail)
+    public static Features Pick(bool unlit, bool shadows, bool softShadows, bool lamps, bool projectors, float glossiness, bool vertexColour, int detail,
+        bool textured)
     {
         var f = vertexColour ? Features.VertexColour : Features.None;
+        if (textured) f |= Features.Textured;
         if (detail > 0) f |= detail > 1 ? Features.Detail | Features.FineDetail : Features.Detail;
         if (unlit) return f | Features.Unlit;
         if (shadows) f |= softShadows ? Features.Shadow | Features.SoftShadow : Features.Shadow;
@@ -198,6 +202,7 @@ sealed unsafe class LitShader : IDisposable
         if ((f & Features.Projectors) != 0) defines.Append("#define PROJECTORS\n");
         if ((f & Features.Gloss) != 0) defines.Append("#define GLOSS\n");
         if ((f & Features.VertexColour) != 0) defines.Append("#define VERTEX_COLOUR\n");
+        if ((f & Features.Textured) != 0) defines.Append("#define TEXTURED\n");
         if ((f & Features.Detail) != 0) defines.Append("#define DETAIL ").Append((f & Features.FineDetail) != 0 ? 2 : 1).Append('\n');
         string prefix = defines.ToString();
         var shader = Raylib.LoadShaderFromMemory(prefix + Shaders.LitVertex, prefix + Shaders.LitFragment);

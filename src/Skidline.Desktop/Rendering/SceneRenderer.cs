@@ -317,7 +317,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         bool receive = it.renderer.receiveShadows;
         int detail = m.DetailTexture != null ? detailFrame : 0;
         lit.Use(LitShader.Pick(m.RenderMode == RenderMode.Unlit, receive && shadowsFrame, softShadowsFrame, lamps, projectors,
-            m.Glossiness, m.UseVertexColor, detail));
+            m.Glossiness, m.UseVertexColor, detail, m.MainTexture != null));
         if (!ReferenceEquals(m, lastSurface))
         {
             lit.material.Maps[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;

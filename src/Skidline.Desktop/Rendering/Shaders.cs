@@ -54,7 +54,7 @@ static class Shaders
     /// <summary>
     /// The lit surface, built per feature set by <see cref="LitShader"/>: it prepends the version
     /// line and defines for what a draw needs (UNLIT, SHADOW_TAPS 1 or 4, LAMPS, PROJECTORS, GLOSS,
-    /// VERTEX_COLOUR, DETAIL 1 or 2). A software rasteriser runs both sides of every branch, masked, so a feature
+    /// VERTEX_COLOUR, DETAIL 1 or 2, TEXTURED). A software rasteriser runs both sides of every branch, masked, so a feature
     /// left out at compile time is the only kind that costs nothing.
     /// </summary>
     public const string LitFragment = """
@@ -186,7 +186,12 @@ static class Shaders
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, vUv) * baseColor;
+        #else
+            // Painted surfaces (hills, trees, most buildings) skip a filtered read of a white texel.
+            vec4 albedo = baseColor;
+        #endif
         #ifdef DETAIL
             // Broad patches hide the main texture's repeat across a field; grain sharpens it close up.
             albedo.rgb *= texture(detailMap, vUv * detailScale.y).b * 2.0;

@@ -4,49 +4,70 @@ using Skidline.Engine.Storage;
 namespace Skidline.Game.State;
 
 /// <summary>
-/// The values a fresh install starts with, written once by the start scene before the first
-/// visit to the garage. The order is the one the game has always written them in.
+/// The values a fresh install starts with. The start scene runs it once, while "isFirstTime" is
+/// still 0; a scene opened directly (a developer's <c>--scene Garage</c>) runs it the same way.
 /// </summary>
 public static class FirstRunSetup
 {
-    /// <summary>How many vehicles get their starting ride height, camber, offset and material.</summary>
-    public const int VehicleSlots = 40;
+    public const int StartingMoney = 571;
+    public const float StartingHeight = -0.06f;
+    public const float StartingCamber = 1f;
+    public const float StartingOffset = 1f;
+    public const float StartingMetallic = 0.15f;
+    public const float StartingSmoothness = 0.75f;
 
+    /// <summary>True until the first-run values have been written.</summary>
+    public static bool IsNeeded(World world) => GamePrefs.GetInt(world, PreferenceKeys.IsFirstTime) == 0;
+
+    /// <summary>Writes the first-run values, taking the screen size from the world's input.</summary>
+    public static void Run(World world) => Run(world, world.Input.ScreenWidth, world.Input.ScreenHeight);
+
+    /// <summary>Writes the first-run values in their seven steps; the screen size is the device's at this moment.</summary>
     public static void Run(World world, int screenWidth, int screenHeight)
     {
-        var s = world.Prefs();
-        s.SetFloat(PreferenceKeys.GameMusic, 1f);
-        s.SetFloat(PreferenceKeys.GameSound, 1f);
-
-        s.SetInt(PreferenceKeys.DrawDistance, 500);
-        s.SetInt(PreferenceKeys.AntiAliasing, 1);
-        s.SetInt(PreferenceKeys.Graphics, 2);
-        s.SetInt(PreferenceKeys.Resolutions, 3);
-        s.SetInt(PreferenceKeys.Controls, 1);
-        s.SetInt(PreferenceKeys.ColorCorrection, 1);
-
-        s.SetInt(PreferenceKeys.ScreenWidth, screenWidth);
-        s.SetInt(PreferenceKeys.ScreenHeight, screenHeight);
-
-        s.SetInt(PreferenceKeys.FrameRate, 0);
-        s.SetInt(PreferenceKeys.Shadows, 1);
-        s.SetInt(PreferenceKeys.Interactions, 1);
-        s.SetInt(PreferenceKeys.ManuelBoost, 1);
-
-        s.SetInt(PreferenceKeys.IsFirstTime, 1);
-        s.SetInt(PreferenceKeys.VehicleLock(0), 1);
-        s.SetInt(PreferenceKeys.CashMoney, 571);
-
-        for (int n = 0; n < VehicleSlots; n++)
+        var store = world.Prefs();
+        // 1. sound
+        store.SetFloat(PreferenceKeys.GameMusic, 1f);
+        store.SetFloat(PreferenceKeys.GameSound, 1f);
+        // 2. picture and controls
+        store.SetInt(PreferenceKeys.DrawDistance, 500);
+        store.SetInt(PreferenceKeys.AntiAliasing, 1);
+        store.SetInt(PreferenceKeys.Graphics, 2);
+        store.SetInt(PreferenceKeys.Resolutions, 3);
+        store.SetInt(PreferenceKeys.Controls, 1);
+        store.SetInt(PreferenceKeys.ColorCorrection, 1);
+        // 3. the screen it was first run on
+        store.SetInt(PreferenceKeys.ScreenWidth, screenWidth);
+        store.SetInt(PreferenceKeys.ScreenHeight, screenHeight);
+        // 4. switches
+        store.SetInt(PreferenceKeys.FrameRate, 0);
+        store.SetInt(PreferenceKeys.Shadows, 1);
+        store.SetInt(PreferenceKeys.Interactions, 1);
+        store.SetInt(PreferenceKeys.ManuelBoost, 1);
+        // 5. done, the starter car and the starting money
+        store.SetInt(PreferenceKeys.IsFirstTime, 1);
+        store.SetInt(PreferenceKeys.VehicleLock(0), 1);
+        store.SetInt(PreferenceKeys.CashMoney, StartingMoney);
+        // 6. ride height and wheels of every car a build can hold
+        for (int n = 0; n < PreferenceKeys.FirstRunVehicles; n++)
         {
-            s.SetFloat(PreferenceKeys.Slot(8, n), -0.06f);
-            s.SetFloat(PreferenceKeys.Slot(10, n), 1f);
-            s.SetFloat(PreferenceKeys.Slot(11, n), 1f);
+            store.SetFloat(PreferenceKeys.Slot(PreferenceKeys.HeightSlot, n), StartingHeight);
+            store.SetFloat(PreferenceKeys.Slot(PreferenceKeys.CamberSlot, n), StartingCamber);
+            store.SetFloat(PreferenceKeys.Slot(PreferenceKeys.OffsetSlot, n), StartingOffset);
         }
-        for (int n = 0; n < VehicleSlots; n++)
+        // 7. the paint's material
+        for (int n = 0; n < PreferenceKeys.FirstRunVehicles; n++)
         {
-            s.SetFloat(PreferenceKeys.MetallicMaterial(n), 0.15f);
-            s.SetFloat(PreferenceKeys.SmoothnessMaterial(n), 0.75f);
+            store.SetFloat(PreferenceKeys.MetallicMaterial(n), StartingMetallic);
+            store.SetFloat(PreferenceKeys.SmoothnessMaterial(n), StartingSmoothness);
         }
+    }
+
+    /// <summary>Runs the set-up when it has not run yet; true when it ran.</summary>
+    public static bool RunIfNeeded(World world)
+    {
+        if (!IsNeeded(world)) return false;
+        Run(world);
+        return true;
     }
 }

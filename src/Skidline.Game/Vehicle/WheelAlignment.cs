@@ -34,6 +34,9 @@ public sealed class WheelAlignment : Component
     public GameObject? grassParticleFX;
     public GameObject? asphaltParticleEffect;
     public GameObject? grassParticleEffect;
+    // The wheel's own copies of the effects, kept when they stop and started again at the next
+    // slide: a drift that catches and lets go every second would otherwise build a new emitter each time.
+    GameObject? asphaltCopy, grassCopy;
 
     const float EffectSlip = 0.35f;
     const float MarkSlip = 0.15f;
@@ -59,6 +62,9 @@ public sealed class WheelAlignment : Component
         grassParticleFX = vehicleController.grassParticleFX;
         wheelSlipSounds = vehicleController.wheelSlipSounds;
         wheelSlipAudio = vehicleController.wheelSlipAudio;
+        // Made now, with their particle stores, rather than at the first slide in the middle of a drive.
+        if (asphaltParticleFX != null) asphaltCopy = MakeEffect(asphaltParticleFX);
+        if (grassParticleFX != null) grassCopy = MakeEffect(grassParticleFX);
     }
 
     Ground GroundKind()
@@ -97,19 +103,46 @@ public sealed class WheelAlignment : Component
         {
             if (asphaltParticleFX == null || asphaltParticleEffect != null) return;
             if (grassParticleFX != null) DestroyParticle();
-            asphaltParticleEffect = SpawnEffect(asphaltParticleFX);
+            asphaltParticleEffect = SpawnEffect(asphaltParticleFX, ref asphaltCopy);
         }
         else if (slipping && ground == Ground.Soft)
         {
             if (grassParticleFX == null || grassParticleEffect != null) return;
             if (asphaltParticleFX != null) DestroyParticle();
-            grassParticleEffect = SpawnEffect(grassParticleFX);
+            grassParticleEffect = SpawnEffect(grassParticleFX, ref grassCopy);
         }
         else DestroyParticle();
     }
 
-    GameObject SpawnEffect(GameObject template) =>
-        World.Instantiate(template, (wheelTransform ?? Transform).Position, Rot.Identity, Transform);
+    GameObject SpawnEffect(GameObject template, ref GameObject? copy)
+    {
+        var emitter = copy != null && !copy.IsDestroyed ? copy.GetComponent<ParticleSystem>() : null;
+        if (emitter == null)
+        {
+            copy = MakeEffect(template);
+            emitter = copy.GetComponent<ParticleSystem>();
+        }
+        // The emitter simulates in world space, so moving it leaves the last slide's smoke where it was.
+        copy!.Transform.Position = (wheelTransform ?? Transform).Position;
+        emitter?.Play();
+        return copy;
+    }
+
+    /// <summary>The wheel's own stopped copy of an effect, kept for every slide rather than removed once its smoke has cleared.</summary>
+    GameObject MakeEffect(GameObject template)
+    {
+        var copy = World.Instantiate(template, (wheelTransform ?? Transform).Position, Rot.Identity, Transform);
+        var expiry = copy.GetComponent<SelfDestruct>();
+        if (expiry != null) expiry.Enabled = false;
+        var emitter = copy.GetComponent<ParticleSystem>();
+        if (emitter != null)
+        {
+            // Playing once sizes its particle store; stopped and cleared, it waits for a slide.
+            emitter.Play();
+            emitter.Stop(clear: true);
+        }
+        return copy;
+    }
 
     /// <summary>Lets the running effects go: their emitters stop and the copies remove themselves once they died out.</summary>
     internal void DestroyParticle()

@@ -21,14 +21,15 @@ public class WheelTemplateTests
         Assert.Equal(designs.Length, templates.Count);
         var wheels = VehiclePaths.WheelMeshes.Select(path => copy.Transform.Find(path)!.GameObject.GetComponent<MeshRenderer>()!).ToArray();
 
-        // the car's own design is the one its wheels already wear
-        var own = templates[(int)VehicleCatalog.Designs[car].Rim].GetComponent<WheelTemplate>()!;
+        // Wheel value 0 is the car's own design, the one its wheels already wear
+        var own = templates[0].GetComponent<WheelTemplate>()!;
+        Assert.Equal(VehicleCatalog.Designs[car].Rim, own.design);
         for (int i = 0; i < 4; i++) Assert.Same(own.MeshFor(i % 2 == 0), wheels[i].mesh);
 
         for (int d = 0; d < designs.Length; d++)
         {
             var template = templates[d].GetComponent<WheelTemplate>()!;
-            Assert.Equal(designs[d], template.design);
+            Assert.Equal(d, templates.FindIndex(t => t.GetComponent<WheelTemplate>()!.design == template.design));
             Assert.True(templates[d].Transform.IsChildOf(copy.Transform), "the copy's templates are its own");
             for (int i = 0; i < 4; i++) template.Fit(wheels[i], leftWheel: i % 2 == 0);
             for (int i = 0; i < 4; i++)

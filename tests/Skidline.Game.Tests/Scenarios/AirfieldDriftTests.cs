@@ -46,40 +46,23 @@ public class AirfieldDriftTests
     }
 
     [Fact]
-    public void Without_a_garage_the_garage_button_brings_the_pause_panel_back_and_pays_the_visit_once()
+    public void The_pause_panel_s_garage_button_pays_the_visit_and_opens_the_garage()
     {
-        var s = new AirfieldSession(store: p => p.SetInt("CashMoney", 571));
+        // A store that has had its first run: the garage leaves it as it is.
+        var s = new AirfieldSession(store: p => { p.SetInt("isFirstTime", 1); p.SetInt("CashMoney", 571); });
         var m = s.Manager;
         s.Tap(KeyCode.T);
         s.Run(1f);
         m.driftMoney = 100.6f;
         s.World.Find("Canvas/Pause Button")!.GetComponent<Button>()!.Click();
-        var garage = s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Garage Button")!.GetComponent<Button>()!;
-        var resume = s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Resume Button")!.GetComponent<Button>()!;
-        for (int trip = 0; trip < 2; trip++)
-        {
-            garage.Click();
-            Assert.False(m.pausePanel!.ActiveSelf);
-            s.Run(5f);
-            Assert.Equal(AirfieldScene.Name, s.World.Scenes.ActiveScene.Name);
-            Assert.False(m.darkPage!.ActiveSelf);
-            Assert.True(m.pausePanel!.ActiveInHierarchy, $"trip {trip}: the pause panel is back");
-            Assert.Equal(671, s.World.Prefs().GetInt("CashMoney"));
-        }
-
-        m.driftMoney = 140f;
-        garage.Click();
+        s.World.Find("Overlay Canvas/Pause Panel/Pause Box/Garage Button")!.GetComponent<Button>()!.Click();
+        Assert.False(m.pausePanel!.ActiveSelf);
         s.Run(5f);
-        Assert.Equal(711, s.World.Prefs().GetInt("CashMoney"));   // only the dollars earned since
-
-        resume.Click();
-        s.Run(0.2f);
-        Assert.False(m.pause);
-        Assert.False(m.pausePanel!.ActiveInHierarchy);
+        Assert.Equal("Garage", s.World.Scenes.ActiveScene.Name);
+        Assert.Equal(671, s.World.Prefs().GetInt("CashMoney"));
+        var garage = s.World.Find("Garage Manager")!.GetComponent<Skidline.Game.Garage.GarageManager>()!;
+        Assert.Equal("671$", garage.money!.text);
         Assert.Equal(1f, s.World.Time.TimeScale);
-        s.Hold(KeyCode.W, true);
-        s.Run(2f);
-        Assert.True(s.Speed > 10f, $"speed {s.Speed} after resuming");
     }
 
     [Theory]

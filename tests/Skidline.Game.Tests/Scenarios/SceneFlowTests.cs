@@ -1,6 +1,8 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
+using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.Kit;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.Startup;
@@ -86,12 +88,13 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Play_hands_over_to_the_first_driving_level_while_there_is_no_garage()
+    public void Play_lands_in_the_garage_and_falls_back_to_the_first_driving_level_without_one()
     {
         var world = new World(new Log { EchoToConsole = false }, randomSeed: 1);
         SceneCatalog.RegisterAll(world);
-        Assert.Equal("Airfield", Skidline.Game.Content.Scenes.Start.StartScene.PlayTarget(world));
-        world.Scenes.Register("Garage", (w, s) => new[] { 1f });
         Assert.Equal("Garage", Skidline.Game.Content.Scenes.Start.StartScene.PlayTarget(world));
+        var bare = new World(new Log { EchoToConsole = false }, randomSeed: 1);
+        DrivingLevelKit.Register(bare, AirfieldScene.Level);
+        Assert.Equal("Airfield", Skidline.Game.Content.Scenes.Start.StartScene.PlayTarget(bare));
     }
 }

@@ -20,7 +20,7 @@ public class FeedbackTests
     }
 
     [Fact]
-    public void A_sliding_tyre_smokes_and_the_smoke_is_let_go_when_it_grips_again()
+    public void A_sliding_tyre_smokes_lets_the_smoke_go_when_it_grips_and_smokes_again_from_the_same_emitter()
     {
         var g = TestVehicles.Build(preset: Skidline.Game.Vehicle.VehicleController.ControllerType.Drift);
         g.StartEngine();
@@ -39,5 +39,16 @@ public class FeedbackTests
         for (int i = 0; i < 400 && rear.asphaltParticleEffect != null; i++) g.Frame();
         Assert.Null(rear.asphaltParticleEffect);
         Assert.False(smoke.GetComponent<ParticleSystem>()!.IsEmitting);
+
+        // The next slide starts the same emitter again instead of building another.
+        for (int i = 0; i < 600 && smoke.GetComponent<ParticleSystem>()!.IsPlaying; i++) g.Frame();
+        g.Hold(KeyCode.LeftShift, false);
+        g.AccelerateTo(60f, 15f);
+        g.Steer(1f);
+        g.Hold(KeyCode.Space, true);
+        for (int i = 0; i < 60 && rear.asphaltParticleEffect == null; i++) g.Frame();
+        Assert.Same(smoke, rear.asphaltParticleEffect);
+        Assert.False(smoke.IsDestroyed);
+        Assert.True(smoke.GetComponent<ParticleSystem>()!.IsEmitting);
     }
 }

@@ -20,5 +20,6 @@ public static class SceneCatalog
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Dusk);
         DrivingLevelKit.Register(world, HarbourScene.Level);
         DrivingLevelKit.Register(world, HarbourScene.Rain);
+        Garage.GarageScene.Register(world);
     }
 }

@@ -170,6 +170,7 @@ public static class VehicleTemplateBuilder
         var bodyRenderer = body.GetComponent<MeshRenderer>();
         modification.bodyMaterial = bodyRenderer;
         modification.vehicleWheels = WheelTemplates(world, modification.GameObject, design, p, colors.Wheel, leftWheel, rightWheel);
+        Garage.ShopFitting.Fit(world, root, design, modification, colors.Paint);
 
         root.AddComponent<VehicleController>(v =>
         {
@@ -229,7 +230,12 @@ public static class VehicleTemplateBuilder
         var group = Child(world, parent, "Wheel Templates");
         group.SetActive(false);
         var list = new List<GameObject>();
+        // Wheel value 0 is the car's own design, so a fresh store keeps every car's stock wheels;
+        // the other six follow in their usual order.
+        var order = new List<RimDesign> { design.Rim };
         foreach (var rim in Enum.GetValues<RimDesign>())
+            if (rim != design.Rim) order.Add(rim);
+        foreach (var rim in order)
         {
             var go = Child(world, group, "Wheel " + rim);
             var template = go.AddComponent<WheelTemplate>(w =>
