@@ -5,10 +5,10 @@ using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
+using Skidline.Game.Content.Levels.Airfield;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.Vehicle;
-using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 
@@ -80,7 +80,7 @@ sealed class CameraClipBench : IBenchScenario
             var body = car.GetComponent<Rigidbody>();
             var roof = manager.follow != null ? manager.follow.Position : car.Position;
             if (probe.Inside(lens.Position, NearPlaneBall(manager.cameras[slot]), body)) inside++;
-            if (probe.WallBetween(roof, lens.Position, body)) blocked++;
+            if (probe.WallBetween(roof, lens.Position)) blocked++;
         }
     }
 
@@ -106,7 +106,7 @@ sealed class CameraClipBench : IBenchScenario
         }
 
         /// <summary>A static collider (a building, a barrier, the boundary) crosses the line from roof to lens.</summary>
-        public bool WallBetween(Vector3 roof, Vector3 lens, Rigidbody? car)
+        public bool WallBetween(Vector3 roof, Vector3 lens)
         {
             var d = lens - roof;
             float length = d.Length();

@@ -2,10 +2,10 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
-using Skidline.Game.Content.Scenes;
-using Skidline.Game.Level;
 using Skidline.Game.Cameras;
 using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Scenes;
+using Skidline.Game.Level;
 
 namespace Skidline.Bench;
 

@@ -4,10 +4,10 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
-using Skidline.Game.Content.Scenes;
-using Skidline.Game.Startup;
 using Skidline.Game.Content.Levels.Airfield;
 using Skidline.Game.Content.Levels.Harbour;
+using Skidline.Game.Content.Scenes;
+using Skidline.Game.Startup;
 
 namespace Skidline.Bench;
 

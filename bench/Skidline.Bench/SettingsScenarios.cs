@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Engine.Services;
-using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
 using Skidline.Game.Content.Hud;
 using Skidline.Game.Content.Scenes;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Skidline.Engine.Audio;
-using Skidline.Engine.Audio.Synth;
 using Skidline.Engine.Core;
 using Skidline.Game.Content.Sounds;
 

@@ -3,13 +3,13 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
+using Skidline.Game.Content.Levels.Airfield;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.State;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Proving;
-using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Bench;
 

@@ -34,7 +34,7 @@ sealed class ParticleSimBench : IBenchScenario
                 p.drag = sparks ? 0f : 0.4f;
                 p.simulationSpace = i % 4 < 2 ? ParticleSpace.World : ParticleSpace.Local;
                 p.shape = (ParticleShape)(i % 3);
-                p.sizeOverLifetime = new[] { 0.5f, 1.5f, 2.5f };
+                p.sizeOverLifetime = [0.5f, 1.5f, 2.5f];
                 p.colorOverLifetime = new[] { Color.White, new Color(1, 1, 1, 0) };
             });
         }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using EMesh = Skidline.Engine.Rendering.Mesh;
-using RMesh = Raylib_cs.Mesh;
+using EngineColor = Skidline.Engine.Rendering.Color;
+using EngineMesh = Skidline.Engine.Rendering.Mesh;
+using RaylibMesh = Raylib_cs.Mesh;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -18,7 +19,7 @@ sealed unsafe class MeshCache : IDisposable
 
     public sealed class Entry
     {
-        public RMesh[] parts = Array.Empty<RMesh>();
+        public RaylibMesh[] parts = Array.Empty<RaylibMesh>();
         public int partCount;
         public int version = -1;
         public int lastUsedFrame;
@@ -34,15 +35,15 @@ sealed unsafe class MeshCache : IDisposable
         public int haloVersion = -1;
     }
 
-    readonly Dictionary<EMesh, Entry> entries = new();
-    readonly List<EMesh> evictScratch = new();
+    readonly Dictionary<EngineMesh, Entry> entries = new();
+    readonly List<EngineMesh> evictScratch = new();
 
     public int Count => entries.Count;
     /// <summary>Uploads since start, for the figures.</summary>
     public int Uploads { get; private set; }
 
     /// <summary>The drawable copy of <paramref name="mesh"/>, uploading or refreshing it first when needed.</summary>
-    public Entry Get(EMesh mesh, int frame)
+    public Entry Get(EngineMesh mesh, int frame)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -54,7 +55,7 @@ sealed unsafe class MeshCache : IDisposable
         return e;
     }
 
-    void Refresh(EMesh mesh, Entry e)
+    void Refresh(EngineMesh mesh, Entry e)
     {
         e.version = mesh.Version;
         Bound(mesh, e);
@@ -117,7 +118,7 @@ sealed unsafe class MeshCache : IDisposable
         Uploads++;
     }
 
-    static void Bound(EMesh mesh, Entry e)
+    static void Bound(EngineMesh mesh, Entry e)
     {
         var v = mesh.Vertices;
         int n = Math.Min(mesh.VertexCount, v.Length);
@@ -129,9 +130,9 @@ sealed unsafe class MeshCache : IDisposable
         e.flat = max.Y - min.Y <= 1e-3f * MathF.Max(e.radius, 1e-3f);
     }
 
-    static RMesh Allocate(int vertices, int indices, bool colours)
+    static RaylibMesh Allocate(int vertices, int indices, bool colours)
     {
-        var m = new RMesh
+        var m = new RaylibMesh
         {
             VertexCount = vertices,
             TriangleCount = indices / 3,
@@ -145,7 +146,7 @@ sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Copies vertices (all, or those listed in <paramref name="pick"/>) and reversed-winding indices into the native arrays.</summary>
-    static void Fill(ref RMesh m, EMesh mesh, int[]? pick, int vertices, int indices, bool withColours, int[]? indexSource = null)
+    static void Fill(ref RaylibMesh m, EngineMesh mesh, int[]? pick, int vertices, int indices, bool withColours, int[]? indexSource = null)
     {
         var pos = mesh.Vertices;
         var nor = mesh.Normals;
@@ -163,7 +164,7 @@ sealed unsafe class MeshCache : IDisposable
             m.TexCoords[2 * i] = t.X; m.TexCoords[2 * i + 1] = t.Y;
             if (withColours)
             {
-                var c = hasColours ? col[s] : Engine.Rendering.Color.White;
+                var c = hasColours ? col[s] : EngineColor.White;
                 m.Colors[4 * i] = ToByte(c.r); m.Colors[4 * i + 1] = ToByte(c.g);
                 m.Colors[4 * i + 2] = ToByte(c.b); m.Colors[4 * i + 3] = ToByte(c.a);
             }
@@ -180,9 +181,9 @@ sealed unsafe class MeshCache : IDisposable
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>Cuts a large mesh into parts that each fit 16-bit indices.</summary>
-    static RMesh[] Split(EMesh mesh, int vertices, int indices)
+    static RaylibMesh[] Split(EngineMesh mesh, int vertices, int indices)
     {
-        var parts = new List<RMesh>();
+        var parts = new List<RaylibMesh>();
         var remap = new int[vertices];
         Array.Fill(remap, -1);
         var pick = new List<int>();
@@ -223,7 +224,7 @@ sealed unsafe class MeshCache : IDisposable
     static void Release(Entry e)
     {
         for (int i = 0; i < e.partCount; i++) Raylib.UnloadMesh(e.parts[i]);
-        e.parts = Array.Empty<RMesh>();
+        e.parts = Array.Empty<RaylibMesh>();
         e.partCount = 0;
         e.dynamic = false;
         e.vertexCapacity = e.indexCapacity = 0;

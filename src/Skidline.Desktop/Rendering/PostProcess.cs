@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skidline.Engine.Rendering;
-using RTexture = Raylib_cs.Texture2D;
+using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -24,7 +24,7 @@ sealed class PostProcess : IDisposable
     readonly Variant?[] variants = new Variant?[32];
 
     /// <summary>Draws <paramref name="scene"/> over the whole window; call between BeginDrawing and the widgets.</summary>
-    public void Present(RTexture scene, int windowWidth, int windowHeight, ColorGrading? colour, int antiAliasing, float headroom)
+    public void Present(RaylibTexture scene, int windowWidth, int windowHeight, ColorGrading? colour, int antiAliasing, float headroom)
     {
         // Smoothing strength grows with the asked sample count; 0 samples leaves the edges alone.
         float smooth = antiAliasing switch { 0 => 0f, 2 => 0.5f, 4 => 0.8f, _ => 1f };

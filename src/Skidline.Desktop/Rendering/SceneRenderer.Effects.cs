@@ -2,8 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using EColor = Skidline.Engine.Rendering.Color;
-using RTexture = Raylib_cs.Texture2D;
+using EngineColor = Skidline.Engine.Rendering.Color;
+using EngineMaterial = Skidline.Engine.Rendering.Material;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -50,7 +50,7 @@ sealed unsafe partial class SceneRenderer
         Raylib.UnloadShader(spotEffect.shader);
     }
 
-    void DrawEffects(RenderRegistry registry, World world, Vector3 camPos, Quaternion camRot, Vector3 sky, Vector2 fog, float scale)
+    void DrawEffects(RenderRegistry registry, Vector3 camPos, Quaternion camRot, Vector3 sky, Vector2 fog, float scale)
     {
         var particleSystems = registry.ParticleSystems;
         var trails = registry.Trails;
@@ -90,10 +90,10 @@ sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Binds the look of an effect: its texture (or the soft spot) and its blending.</summary>
-    bool Bind(Engine.Rendering.Material? m, out EColor tint)
+    bool Bind(EngineMaterial? m, out EngineColor tint)
     {
         bool additive = m != null && m.RenderMode == RenderMode.Additive;
-        tint = m?.Color ?? EColor.White;
+        tint = m?.Color ?? EngineColor.White;
         Rlgl.DrawRenderBatchActive();
         boundEffect = m?.MainTexture != null ? texturedEffect : spotEffect;
         Rlgl.SetShader(boundEffect.shader.Id, boundEffect.shader.Locs);
@@ -153,7 +153,7 @@ sealed unsafe partial class SceneRenderer
         int n = trail.PositionCount;
         Rlgl.Begin(Quads);
         Vector3 prevLeft = default, prevRight = default;
-        EColor prevColour = default;
+        EngineColor prevColour = default;
         float prevU = 0;
         for (int i = 0; i < n; i++)
         {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skidline.Engine.Core;
-using Skidline.Engine.Rendering;
-using EMesh = Skidline.Engine.Rendering.Mesh;
+using EngineMesh = Skidline.Engine.Rendering.Mesh;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -21,7 +20,7 @@ sealed partial class SceneRenderer
     /// <summary>One glowing piece of a mesh: centre and radius in the mesh's own space.</summary>
     readonly record struct HaloSpot(Vector3 Centre, float Radius);
 
-    void DrawHalos(World world, Vector3 camPos, Quaternion camRot, Vector3 sunLight, Vector3 sky, Vector2 fog, float scale)
+    void DrawHalos(Vector3 camPos, Quaternion camRot, Vector3 sunLight, Vector3 sky, Vector2 fog, float scale)
     {
         // Weak against a bright day, clear against an overcast or dark sky.
         float daylight = Math.Clamp(MathF.Max(sunLight.X, MathF.Max(sunLight.Y, sunLight.Z)), 0f, 1.2f);
@@ -92,7 +91,7 @@ sealed partial class SceneRenderer
     }
 
     /// <summary>The separate pieces of a mesh (triangles joined by shared corners), found once per mesh version and kept with its GPU copy.</summary>
-    static HaloSpot[] SpotsOf(EMesh mesh, MeshCache.Entry entry)
+    static HaloSpot[] SpotsOf(EngineMesh mesh, MeshCache.Entry entry)
     {
         if (entry.halo is HaloSpot[] known && entry.haloVersion == mesh.Version) return known;
         var spots = FindPieces(mesh);
@@ -101,7 +100,7 @@ sealed partial class SceneRenderer
         return spots;
     }
 
-    static HaloSpot[] FindPieces(EMesh mesh)
+    static HaloSpot[] FindPieces(EngineMesh mesh)
     {
         var v = mesh.Vertices;
         var t = mesh.Triangles;

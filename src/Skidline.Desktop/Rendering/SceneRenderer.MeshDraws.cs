@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using RMesh = Raylib_cs.Mesh;
+using RaylibMesh = Raylib_cs.Mesh;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -17,7 +17,7 @@ sealed unsafe partial class SceneRenderer
     int runTextureUnits;
 
     /// <summary>Draws <paramref name="mesh"/> with <paramref name="material"/>; <paramref name="model"/> is the engine's model matrix.</summary>
-    void DrawPart(in RMesh mesh, in Raylib_cs.Material material, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    void DrawPart(in RaylibMesh mesh, in Raylib_cs.Material material, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
         if (mesh.VaoId == 0)
         {

@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using EColor = Skidline.Engine.Rendering.Color;
-using EMaterial = Skidline.Engine.Rendering.Material;
-using RTexture = Raylib_cs.Texture2D;
+using EngineColor = Skidline.Engine.Rendering.Color;
+using EngineMaterial = Skidline.Engine.Rendering.Material;
+using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -25,7 +25,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     Raylib_cs.Material depthMaterial;
     readonly MeshCache meshes = new();
     readonly TextureCache textures = new();
-    readonly RTexture white;
+    readonly RaylibTexture white;
     readonly ShadowMap shadowMap = new();
     readonly SkyDome skyDome = new();
     RenderTexture2D target;
@@ -36,7 +36,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     int itemCount;
     int[] order = new int[256];
     float[] keys = new float[256];
-    EMaterial? lastSurface;
+    EngineMaterial? lastSurface;
     bool shadowsFrame, softShadowsFrame;
     int detailFrame;
     readonly Vector4[] planes = new Vector4[6];
@@ -54,7 +54,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Vector4[] localReach = new Vector4[Shaders.MaxLocalLights];
     int projCountFrame, localCountFrame;
 
-    static readonly EMaterial DefaultMaterial = new("default");
+    static readonly EngineMaterial DefaultMaterial = new("default");
 
     struct DrawItem
     {
@@ -80,7 +80,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The finished scene picture (upside down, as render textures are).</summary>
-    public RTexture Output => target.Texture;
+    public RaylibTexture Output => target.Texture;
     public int Width => target.Texture.Width;
     public int Height => target.Texture.Height;
     public int MeshUploads => meshes.Uploads;
@@ -163,11 +163,11 @@ sealed unsafe partial class SceneRenderer : IDisposable
         DrawOpaque();
         var skyLook = registry.Sky();
         if (skyLook != null)
-            skyDome.Draw(skyLook, settings.QualityLevel, camPos, camRot, Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height,
+            skyDome.Draw(skyLook, settings.QualityLevel, camRot, Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height,
                 sunDir, sky, world.Time.UnscaledTime, scale);
-        DrawBlended(camPos);
-        DrawEffects(registry, world, camPos, camRot, sky, fog, scale);
-        if (settings.QualityLevel >= 1) DrawHalos(world, camPos, camRot, sunLight, sky, fog, scale);
+        DrawBlended();
+        DrawEffects(registry, camPos, camRot, sky, fog, scale);
+        if (settings.QualityLevel >= 1) DrawHalos(camPos, camRot, sunLight, sky, fog, scale);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -276,7 +276,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         for (int k = 0; k < n; k++) DrawItemNow(ref items[order[k]]);
     }
 
-    void DrawBlended(Vector3 camPos)
+    void DrawBlended()
     {
         int n = 0;
         for (int i = 0; i < itemCount; i++)
@@ -471,9 +471,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
         return 0;
     }
 
-    internal static Vector3 Rgb(EColor c) => new(c.r, c.g, c.b);
+    internal static Vector3 Rgb(EngineColor c) => new(c.r, c.g, c.b);
 
-    static Raylib_cs.Color ToRaylib(EColor c, float scale) => new(
+    static Raylib_cs.Color ToRaylib(EngineColor c, float scale) => new(
         (byte)Math.Clamp((int)(c.r * scale * 255f), 0, 255), (byte)Math.Clamp((int)(c.g * scale * 255f), 0, 255),
         (byte)Math.Clamp((int)(c.b * scale * 255f), 0, 255), (byte)255);
 

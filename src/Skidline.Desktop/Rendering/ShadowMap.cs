@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skidline.Engine.Core;
-using RTexture = Raylib_cs.Texture2D;
+using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -16,7 +16,7 @@ sealed class ShadowMap : IDisposable
 
     RenderTexture2D target;
 
-    public RTexture DepthTexture => target.Depth;
+    public RaylibTexture DepthTexture => target.Depth;
 
     /// <summary>Renders the casters and returns the world-to-shadow-clip matrix.</summary>
     public Matrix4x4 Render(SceneRenderer scene, int size, Vector3 sunDir, Vector3 focus, float radius)
@@ -61,8 +61,8 @@ sealed class ShadowMap : IDisposable
         {
             Id = fbo,
             // BeginTextureMode sizes the viewport from the colour texture, which this target does not have.
-            Texture = new RTexture { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new RTexture { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+            Texture = new RaylibTexture { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new RaylibTexture { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
     }
 

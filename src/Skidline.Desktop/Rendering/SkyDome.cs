@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Skidline.Engine.Rendering;
-using RMesh = Raylib_cs.Mesh;
-using RTexture = Raylib_cs.Texture2D;
+using RaylibMesh = Raylib_cs.Mesh;
+using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -19,8 +19,8 @@ sealed unsafe class SkyDome : IDisposable
     readonly Shader[] programs = new Shader[3];
     readonly int[][] locations = new int[3][];
     Raylib_cs.Material material;
-    RMesh cover;
-    readonly RTexture noise;
+    RaylibMesh cover;
+    readonly RaylibTexture noise;
 
     enum Uniform { Forward, Right, Up, ToSun, Horizon, Zenith, Glow, CloudColour, Cloud, Scale, Count }
 
@@ -49,7 +49,7 @@ sealed unsafe class SkyDome : IDisposable
         material.Maps[0].Texture = noise;
 
         // One triangle past the corners of clip space covers the picture without a seam.
-        cover = new RMesh { VertexCount = 3, TriangleCount = 1 };
+        cover = new RaylibMesh { VertexCount = 3, TriangleCount = 1 };
         cover.AllocVertices();
         var v = cover.VerticesAs<float>();
         float[] corners = { -1f, -1f, 0f, 3f, -1f, 0f, -1f, 3f, 0f };
@@ -58,7 +58,7 @@ sealed unsafe class SkyDome : IDisposable
     }
 
     /// <summary>Draws the sky where nothing opaque was drawn; call with the depth test on, after the opaque meshes.</summary>
-    public void Draw(Sky sky, int quality, Vector3 camPos, Quaternion camRot, float fieldOfView, float aspect,
+    public void Draw(Sky sky, int quality, Quaternion camRot, float fieldOfView, float aspect,
         Vector3 sunDir, Vector3 horizon, float time, float outputScale)
     {
         int q = Math.Clamp(quality, 0, 2);
@@ -94,7 +94,7 @@ sealed unsafe class SkyDome : IDisposable
     static void Set(Shader shader, int location, Vector3 value) => Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 
     /// <summary>Tiling fractal noise in the red channel (broad shapes) and green (finer detail for the second layer).</summary>
-    static RTexture MakeNoise()
+    static RaylibTexture MakeNoise()
     {
         var image = Raylib.GenImageColor(NoiseSize, NoiseSize, Raylib_cs.Color.Black);
         var coarse = Octaves(5, 1);

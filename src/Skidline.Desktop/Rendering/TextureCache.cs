@@ -1,6 +1,6 @@
 using Raylib_cs;
-using ETexture = Skidline.Engine.Rendering.Texture2D;
-using RTexture = Raylib_cs.Texture2D;
+using EngineTexture = Skidline.Engine.Rendering.Texture2D;
+using RaylibTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Desktop.Rendering;
 
@@ -11,16 +11,16 @@ sealed unsafe class TextureCache : IDisposable
 
     sealed class Entry
     {
-        public RTexture texture;
+        public RaylibTexture texture;
         public int version = -1;
         public int lastUsedFrame;
     }
 
-    readonly Dictionary<ETexture, Entry> entries = new();
-    readonly List<ETexture> evictScratch = new();
+    readonly Dictionary<EngineTexture, Entry> entries = new();
+    readonly List<EngineTexture> evictScratch = new();
     byte[] scratch = Array.Empty<byte>();
 
-    public RTexture Get(ETexture texture, int frame)
+    public RaylibTexture Get(EngineTexture texture, int frame)
     {
         if (!entries.TryGetValue(texture, out var e))
         {
@@ -32,7 +32,7 @@ sealed unsafe class TextureCache : IDisposable
         return e.texture;
     }
 
-    void Upload(ETexture t, Entry e)
+    void Upload(EngineTexture t, Entry e)
     {
         int n = t.Width * t.Height * 4;
         if (scratch.Length < n) scratch = new byte[n];
@@ -54,7 +54,7 @@ sealed unsafe class TextureCache : IDisposable
             {
                 if (e.texture.Id != 0) Raylib.UnloadTexture(e.texture);
                 uint id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                e.texture = new RTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.texture = new RaylibTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
         }
         if (t.FilterMode != Engine.Rendering.FilterMode.Point) Raylib.GenTextureMipmaps(ref e.texture);

@@ -41,6 +41,13 @@ static class Fonts
         "/usr/share/fonts/noto/NotoSans-Bold.ttf",
     };
 
+    // Written before Codepoints, which reads it: static fields start in the order they are written.
+    static readonly int[] Symbols =
+    {
+        0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, // dashes, quotes, •, …, €, ₺
+        0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713,                   // arrows, triangles, ✓
+    };
+
     /// <summary>Every code point the interface may show: Latin with Turkish, and a few symbols.</summary>
     public static int[] Codepoints { get; } = BuildCodepoints();
 
@@ -49,8 +56,7 @@ static class Fonts
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 383; c++) list.Add(c);            // Latin-1 and Latin Extended-A (Ğ ğ İ ı Ş ş)
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x20BA, // dashes, quotes, •, …, €, ₺
-            0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713 });                   // arrows, triangles, ✓
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 

@@ -23,7 +23,7 @@ sealed class TextPainter
         public float Advance(int codepoint) => FontFace.Advance(atlas, face.GlyphIndex(codepoint)) * scale;
     }
 
-    /// <param name="pixelsPerUnit">Screen pixels per box unit, to choose the sharpest atlas.</param>
+    /// <summary>Lays out and draws text in a box; <paramref name="pixelsPerUnit"/>, the screen pixels per box unit, picks the sharpest atlas.</summary>
     public void Draw(FontFace face, string text, float x, float y, float width, float height, float size,
         TextAnchor alignment, bool wrap, float lineSpacing, Color color, float pixelsPerUnit, Color? shadow)
     {

@@ -43,6 +43,7 @@ public sealed class Animator : Component
     /// How much the figure looks at the look-at position: overall, the chest's and the head's shares,
     /// the eyes' (the figure has none to turn) and the clamp (0: free, 1: no turn; at 0.5 up to 90°).
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "the look-at call carries a weight for the eyes; the figure has none to turn")]
     public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float eyesWeight = 0f, float clampWeight = 0.5f)
     {
         lookWeight = Mathf.Clamp01(weight);

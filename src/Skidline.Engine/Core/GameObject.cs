@@ -44,7 +44,7 @@ public sealed class GameObject : EngineObject
         components.Add(Transform);
         Transform.AttachInitial(parent);
         activeInHierarchy = ComputeActive();
-        world.Register(this);
+        World.Register(this);
     }
 
     public bool CompareTag(string t) => tag == t;
@@ -74,7 +74,7 @@ public sealed class GameObject : EngineObject
 
     internal void OnReparented(GameObject? newParent)
     {
-        if (newParent != null && newParent.Scene != Scene) World.MoveToScene(this, newParent.Scene);
+        if (newParent != null && newParent.Scene != Scene) Core.World.MoveToScene(this, newParent.Scene);
     }
 
     /// <summary>Adds a component; <paramref name="configure"/> runs before its Awake, as scene data would.</summary>

@@ -8,7 +8,7 @@ public static class Wait
     /// <summary>Resume after the next physics step.</summary>
     public static readonly object NextFixedStep = new FixedStepMarker();
     /// <summary>Resume next frame (yielding null does the same).</summary>
-    public static readonly object? NextFrame = null;
+    public static readonly object? NextFrame;
     /// <summary>Resume after this many game seconds (time scale applies).</summary>
     public static WaitSeconds Seconds(float seconds) => new(seconds, false);
     /// <summary>Resume after this many real seconds, ignoring the time scale.</summary>
@@ -79,6 +79,7 @@ public sealed class SequenceRunner
         return s;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "components reach it through the runner of their world")]
     internal void Stop(Sequence s) => s.IsRunning = false;
 
     internal void StopAll(Component owner)

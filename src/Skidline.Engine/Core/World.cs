@@ -21,7 +21,6 @@ public sealed partial class World
     // Callbacks run during a change may activate other objects, so each nesting level takes its own list.
     readonly Stack<List<GameObject>> activationLists = new();
     float accumulator;
-    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
 
     public World(Log? log = null, int? randomSeed = null)
     {
@@ -66,7 +65,7 @@ public sealed partial class World
     /// <summary>Creates the root of a template: an object tree that is only ever copied.</summary>
     public GameObject CreateTemplate(string name) => new(this, name, Templates, null);
 
-    internal void Register(GameObject go) => go.Scene.objects.Add(go);
+    internal static void Register(GameObject go) => go.Scene.objects.Add(go);
 
     // Every live object carrying each tag (Untagged objects are not listed), so finding by tag
     // does not walk the whole scene every step.
@@ -80,7 +79,7 @@ public sealed partial class World
         list.Add(go);
     }
 
-    internal void MoveToScene(GameObject root, Scene scene)
+    internal static void MoveToScene(GameObject root, Scene scene)
     {
         var stack = new Stack<Transform>();
         stack.Push(root.Transform);

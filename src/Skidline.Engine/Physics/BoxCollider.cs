@@ -11,7 +11,7 @@ public sealed class BoxCollider : Collider
 
     Vector3 builtCenter, builtSize;
 
-    protected internal override void GetLocalBox(out Vector3 c, out Vector3 half) { c = center; half = size * 0.5f; }
+    protected internal override void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize) { boxCenter = center; halfSize = size * 0.5f; }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {

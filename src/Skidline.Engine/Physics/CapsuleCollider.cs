@@ -15,11 +15,11 @@ public sealed class CapsuleCollider : Collider
     float builtRadius = -1f, builtHeight = -1f;
     int builtDirection = -1;
 
-    protected internal override void GetLocalBox(out Vector3 c, out Vector3 half)
+    protected internal override void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize)
     {
-        c = center;
+        boxCenter = center;
         float h = MathF.Max(height * 0.5f, radius);
-        half = direction switch { 0 => new Vector3(h, radius, radius), 2 => new Vector3(radius, radius, h), _ => new Vector3(radius, h, radius) };
+        halfSize = direction switch { 0 => new Vector3(h, radius, radius), 2 => new Vector3(radius, radius, h), _ => new Vector3(radius, h, radius) };
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)

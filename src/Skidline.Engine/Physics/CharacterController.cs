@@ -91,10 +91,10 @@ public sealed class CharacterController : Collider
 
     internal Vector3 WorldCenter => Transform.Position + Vector3.Transform(center * Transform.LossyScale, Transform.Rotation);
 
-    protected internal override void GetLocalBox(out Vector3 c, out Vector3 half)
+    protected internal override void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize)
     {
-        c = center;
-        half = new Vector3(radius, MathF.Max(height * 0.5f, radius), radius);
+        boxCenter = center;
+        halfSize = new Vector3(radius, MathF.Max(height * 0.5f, radius), radius);
     }
 
     internal override bool HasShapes => true;
@@ -141,7 +141,7 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>Rebuilds the capsule after a size change and follows the object when code moved it.</summary>
-    internal void PreStep(float dt)
+    internal void PreStep()
     {
         if (body == null) return;
         if (TakeShapeChange()) World.Physics.RebuildCapsule(this);

@@ -68,7 +68,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre and half size of the shape in the object's unscaled local frame.</summary>
-    protected internal abstract void GetLocalBox(out Vector3 center, out Vector3 halfSize);
+    protected internal abstract void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize);
 
     /// <summary>
     /// Adds this collider's Jitter shapes. <paramref name="offset"/> and <paramref name="rotation"/> place

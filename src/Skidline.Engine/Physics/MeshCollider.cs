@@ -16,12 +16,12 @@ public sealed class MeshCollider : Collider
     Mesh? builtMesh;
     int builtMeshVersion = -1;
 
-    protected internal override void GetLocalBox(out Vector3 c, out Vector3 half)
+    protected internal override void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize)
     {
-        if (sharedMesh == null) { c = default; half = default; return; }
+        if (sharedMesh == null) { boxCenter = default; halfSize = default; return; }
         var b = sharedMesh.Bounds;
         if (b.extents == Vector3.Zero && sharedMesh.VertexCount > 0) { sharedMesh.RecalculateBounds(); b = sharedMesh.Bounds; }
-        c = b.center; half = b.extents;
+        boxCenter = b.center; halfSize = b.extents;
     }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)

@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
         {
             pairTable = table;
             var method = table?.GetType().GetMethod("Resize", BindingFlags.NonPublic | BindingFlags.Instance, [typeof(int)]);
-            resizePairTable = method == null ? null : (Action<int>)method.CreateDelegate(typeof(Action<int>), table);
+            resizePairTable = method == null ? null : method.CreateDelegate<Action<int>>(table);
             if (resizePairTable == null)
             {
                 // A Jitter update moved its internals: the step stays correct, only slower.

@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    bool RayTrigger(Collider t, Vector3 origin, Vector3 dir, float max, out float lambda, out Vector3 normal)
+    static bool RayTrigger(Collider t, Vector3 origin, Vector3 dir, float max, out float lambda, out Vector3 normal)
     {
         lambda = max; normal = default;
         EnsureTriggerShapes(t);
@@ -265,7 +265,7 @@ public sealed partial class PhysicsWorld
         return count;
     }
 
-    bool TriggerTouchesSphere(Collider t, SphereShape sphere, JVector center)
+    static bool TriggerTouchesSphere(Collider t, SphereShape sphere, JVector center)
     {
         EnsureTriggerShapes(t);
         var tp = t.Transform.Position.ToJ(); var tr = t.Transform.Rotation.ToJ();

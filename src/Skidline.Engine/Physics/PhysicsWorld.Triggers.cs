@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
 
     static bool SameBody(Collider a, Collider b) => a.owner != null && a.owner == b.owner;
 
-    internal void EnsureTriggerShapes(Collider t)
+    internal static void EnsureTriggerShapes(Collider t)
     {
         var scale = t.Transform.LossyScale;
         if (t.triggerShapes.Count > 0 && scale == t.triggerShapeScale) return;
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
     }
 
-    bool TriggerOverlapsShape(Collider t, RigidBodyShape s)
+    static bool TriggerOverlapsShape(Collider t, RigidBodyShape s)
     {
         var tp = t.Transform.Position.ToJ(); var tr = t.Transform.Rotation.ToJ();
         var body = s.RigidBody;
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    bool TriggersOverlap(Collider a, Collider b)
+    static bool TriggersOverlap(Collider a, Collider b)
     {
         var ap = a.Transform.Position.ToJ(); var ar = a.Transform.Rotation.ToJ();
         var bp = b.Transform.Position.ToJ(); var br = b.Transform.Rotation.ToJ();

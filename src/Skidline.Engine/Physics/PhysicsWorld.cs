@@ -3,7 +3,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Skidline.Engine.Core;
 using JWorld = Jitter2.World;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skidline.Engine.Physics;
 
@@ -12,7 +11,7 @@ namespace Skidline.Engine.Physics;
 /// plus our physics wheels and character capsules. Stepped by the world once per fixed step, after
 /// every FixedUpdate.
 /// </summary>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     readonly World world;
     readonly JWorld jw;
@@ -43,6 +42,9 @@ public sealed partial class PhysicsWorld
         sweepPre = SweepPreFilter;
         sweepPost = SweepPostFilter;
     }
+
+    /// <summary>Frees the physics library's world; nothing may step or query this physics afterwards.</summary>
+    public void Dispose() => jw.Dispose();
 
     /// <summary>Gravity in m/s².</summary>
     public Vector3 Gravity
@@ -338,14 +340,14 @@ public sealed partial class PhysicsWorld
         try { for (int i = 0; i < bodies.Count; i++) SimulateWheels(bodies[i], dt); }
         finally { stepping = false; }
         for (int i = 0; i < bodies.Count; i++) ApplyAccumulated(bodies[i], dt);
-        for (int i = 0; i < characters.Count; i++) characters[i].PreStep(dt);
+        for (int i = 0; i < characters.Count; i++) characters[i].PreStep();
         for (int i = 0; i < bodies.Count; i++) bodies[i].velocityBeforeStep = bodies[i].body!.Velocity.ToN();
 
         jw.Step(dt, false);
         TrimPairTable();
         ApplyBounces();
 
-        for (int i = 0; i < bodies.Count; i++) PostStep(bodies[i], dt);
+        for (int i = 0; i < bodies.Count; i++) PostStep(bodies[i]);
         for (int i = 0; i < characters.Count; i++) characters[i].PostStep();
         UpdateTriggers();
         DispatchCollisions();
@@ -450,7 +452,7 @@ public sealed partial class PhysicsWorld
         return new Vector3(d.X, d.Y, d.Z) / sinHalf * (angle / dt);
     }
 
-    void ApplyAccumulated(Rigidbody rb, float dt)
+    static void ApplyAccumulated(Rigidbody rb, float dt)
     {
         var b = rb.body!;
         var linear = rb.forceSum * dt + rb.impulseSum;
@@ -478,7 +480,7 @@ public sealed partial class PhysicsWorld
         if (pushed && !b.IsActive) b.SetActivationState(true);
     }
 
-    void PostStep(Rigidbody rb, float dt)
+    static void PostStep(Rigidbody rb)
     {
         var b = rb.body!;
         if (rb.isKinematic)

@@ -12,7 +12,7 @@ public sealed class SphereCollider : Collider
     Vector3 builtCenter;
     float builtRadius = -1f;
 
-    protected internal override void GetLocalBox(out Vector3 c, out Vector3 half) { c = center; half = new Vector3(radius); }
+    protected internal override void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize) { boxCenter = center; halfSize = new Vector3(radius); }
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale)
     {

@@ -95,10 +95,10 @@ public sealed class WheelCollider : Collider
         rotation = Quaternion.Normalize(t.Rotation * local);
     }
 
-    protected internal override void GetLocalBox(out Vector3 c, out Vector3 half)
+    protected internal override void GetLocalBox(out Vector3 boxCenter, out Vector3 halfSize)
     {
-        c = center - Vector3.UnitY * (suspensionDistance * 0.5f);
-        half = new Vector3(radius * 0.3f, radius + suspensionDistance * 0.5f, radius);
+        boxCenter = center - Vector3.UnitY * (suspensionDistance * 0.5f);
+        halfSize = new Vector3(radius * 0.3f, radius + suspensionDistance * 0.5f, radius);
     }
 
     internal override bool HasShapes => false;

@@ -44,8 +44,8 @@ internal class StoreDisk
         {
             int fd = Posix.open(folder, 0);
             if (fd < 0) return;
-            Posix.fsync(fd);
-            Posix.close(fd);
+            _ = Posix.fsync(fd);
+            _ = Posix.close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -58,6 +58,7 @@ internal class StoreDisk
 
     static class Posix
     {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the path goes over as UTF-8, as the C library takes it")]
         [DllImport("libc", SetLastError = true)]
         public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 

@@ -1,5 +1,3 @@
-using Skidline.Engine.Rendering;
-
 namespace Skidline.Engine.UI;
 
 /// <summary>A text in a rectangle. Sizes are in the canvas's units, so text scales with the window.</summary>

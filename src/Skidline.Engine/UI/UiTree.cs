@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skidline.Engine.Core;
 
 namespace Skidline.Engine.UI;
 

@@ -3,7 +3,6 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Cameras;
 using Skidline.Game.Content.Vehicles;
 
 namespace Skidline.Game.Cameras;

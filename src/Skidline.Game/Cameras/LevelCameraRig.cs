@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Cameras;
 using Skidline.Game.Level;
 
 namespace Skidline.Game.Cameras;

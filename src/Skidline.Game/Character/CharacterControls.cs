@@ -3,7 +3,6 @@ using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Physics;
-using Skidline.Engine.UI;
 using Skidline.Game.Level;
 
 namespace Skidline.Game.Character;

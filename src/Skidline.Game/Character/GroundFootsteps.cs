@@ -1,8 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
-using Skidline.Game.Content.Sounds;
 using Skidline.Engine.Core;
-using Skidline.Engine.Physics;
+using Skidline.Game.Content.Sounds;
 
 namespace Skidline.Game.Character;
 

@@ -220,6 +220,7 @@ public sealed partial class GarageManager
     }
 
     /// <summary>A moved suspension slider is free: it is stored at once and reaches the car through its slot.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "a slider's moved event hands its value")]
     public void SuspensionSliderMoved(float value)
     {
         if (!settingSliders) SaveDatabasePurchase("Save Database Suspension Locks");
@@ -228,6 +229,7 @@ public sealed partial class GarageManager
     bool settingSliders;
 
     /// <summary>The material sliders show on the car every frame; letting one go stores both.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "a slider's moved event hands its value")]
     public void MaterialSliderMoved(float value)
     {
         if (!settingSliders) SaveDatabasePurchase("Save Database Material Locks");

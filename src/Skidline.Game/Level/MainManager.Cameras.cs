@@ -67,6 +67,7 @@ public partial class MainManager
     /// player on foot, else the action camera while it is shown, else the car. The mixed weather's
     /// sound always brings both volumes. <paramref name="sunny"/> is accepted for the callers' sake and unused.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "the weather passes call it with every flag of the preset")]
     public void SetWeather(int audioIndex, bool audioState, bool snowing, bool sunny, bool effectsOn, bool raining, float rainHeight, float snowHeight)
     {
         for (int i = 0; i < weatherAudios.Count; i++) weatherAudios[i]?.SetActive(audioState && i == audioIndex);

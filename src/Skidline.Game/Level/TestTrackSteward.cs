@@ -1,8 +1,8 @@
 using Skidline.Engine.Input;
-using Skidline.Game.Content.Vehicles;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Vehicle;
 using Skidline.Game.Content.Levels.TestTrack;
+using Skidline.Game.Content.Vehicles;
+using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Level;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Skidline.Game.State;
 
 /// <summary>The two kinds of value the store holds; a key is always written and read with one of them.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "the two kinds are named for the values the store holds")]
 public enum KeyKind { Integer, Float }
 
 /// <summary>

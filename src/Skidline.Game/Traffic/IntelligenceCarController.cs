@@ -1,7 +1,7 @@
+using System.Numerics;
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
-using System.Numerics;
 
 namespace Skidline.Game.Traffic;
 

@@ -1,5 +1,4 @@
 using Skidline.Engine.Core;
-using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Vehicle;
 

@@ -8,6 +8,7 @@ public class FindingTests
     {
         public List<string> heard = new();
         public void ButtonDown(string text) => heard.Add(text);
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("CodeQuality", "IDE0051", Justification = "reached through SendMessage")]
         void Reset() => heard.Add("reset");
     }
 

@@ -165,7 +165,7 @@ public class FrameLoopTests
         world.Tick(0.1f);
         world.Tick(0.1f);
         Assert.True(later.GameObject.IsDestroyed);
-        Assert.Equal(new[] { "later.OnDisable", "later.OnDestroy" }, journal.Where(e => e.StartsWith("later.") && !e.Contains("Fixed") && !e.Contains("Update") && !e.Contains("Late")));
+        Assert.Equal(new[] { "later.OnDisable", "later.OnDestroy" }, journal.Where(e => e.StartsWith("later.", StringComparison.Ordinal) && !e.Contains("Fixed") && !e.Contains("Update") && !e.Contains("Late")));
     }
 
     [Fact]

@@ -134,6 +134,7 @@ public sealed class Receiver : Component
     public void Throttle(float value) => lastNumber = value;
     public void Gear(int value) => lastInt = value;
     public void Toggle(bool value) => flag = value;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "a script calls it on the component")]
     public void Fail() => throw new InvalidOperationException("boom");
 }
 

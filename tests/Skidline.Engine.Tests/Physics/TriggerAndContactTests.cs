@@ -12,7 +12,7 @@ sealed class Recorder : Component
     public List<Vector3> RelativeVelocities = new();
     public List<int> ContactCounts = new();
     protected internal override void OnTriggerEnter(Collider other) => Log.Add($"{Name} enter {other.Name}");
-    protected internal override void OnTriggerStay(Collider other) { if (Log.Count == 0 || !Log[^1].EndsWith($"stay {other.Name}")) Log.Add($"{Name} stay {other.Name}"); }
+    protected internal override void OnTriggerStay(Collider other) { if (Log.Count == 0 || !Log[^1].EndsWith($"stay {other.Name}", StringComparison.Ordinal)) Log.Add($"{Name} stay {other.Name}"); }
     protected internal override void OnTriggerExit(Collider other) => Log.Add($"{Name} exit {other.Name}");
     protected internal override void OnCollisionEnter(Collision c)
     {

@@ -6,7 +6,7 @@ namespace Skidline.Engine.Tests.Scenes;
 public class SceneLoadingTests
 {
     /// <summary>A level built in four slices, each slow enough to need its own frame.</summary>
-    static IEnumerable<float> SlowLevel(World world, Scene scene, List<string> journal)
+    static IEnumerable<float> SlowLevel(World world, Scene _, List<string> journal)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -41,7 +41,7 @@ public class SceneLoadingTests
         Assert.False(load.IsDone);
         Assert.Equal(0, completions);
         // Built but waiting: nothing of the new scene runs, the old one still does.
-        Assert.DoesNotContain(journal, e => e.StartsWith("piece"));
+        Assert.DoesNotContain(journal, e => e.StartsWith("piece", StringComparison.Ordinal));
         Assert.Contains("oldThing.Update", journal);
 
         journal.Clear();

@@ -69,9 +69,9 @@ public class LogTests
         Assert.Equal(new[] { LogLevel.Information, LogLevel.Warning, LogLevel.Error }, heard.Select(h => h.Item1));
         Assert.Equal("at Somewhere()", heard[2].Item3);
         var lines = File.ReadAllLines(file);
-        Assert.Contains(lines, l => l.EndsWith("[info] Quit requested."));
-        Assert.Contains(lines, l => l.EndsWith("[warning] Object name does not contain a valid number."));
-        Assert.Contains(lines, l => l.EndsWith("[error] Interstitial failed"));
+        Assert.Contains(lines, l => l.EndsWith("[info] Quit requested.", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("[warning] Object name does not contain a valid number.", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("[error] Interstitial failed", StringComparison.Ordinal));
         Assert.Contains("at Somewhere()", lines);
         Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
     }

@@ -1,4 +1,3 @@
-using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 
 namespace Skidline.Engine.Tests.Storage;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Skidline.Engine.Storage;
 
 namespace Skidline.Engine.Tests.Storage;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skidline.Engine.Core;
 using Skidline.Engine.UI;
 
 namespace Skidline.Engine.Tests.UI;

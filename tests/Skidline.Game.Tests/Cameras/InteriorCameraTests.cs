@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Core;
-using Skidline.Engine.Rendering;
 using Skidline.Game.Cameras;
 
 namespace Skidline.Game.Tests.Cameras;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Input;
-using Skidline.Game.Level;
 
 namespace Skidline.Game.Tests.Character;
 

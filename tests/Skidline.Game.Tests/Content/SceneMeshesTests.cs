@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Core;
-using Skidline.Game.Content.Scenes;
 using Skidline.Game.Content.Meshes;
 using Color = Skidline.Engine.Rendering.Color;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Skidline.Engine.Core;
 using Skidline.Engine.Input;
-using Skidline.Game.Content.Scenes;
+using Skidline.Game.Content.Levels.TestTrack;
 using Skidline.Game.Tests.Scenarios;
 using Skidline.Game.Vehicle;
-using Skidline.Game.Content.Levels.TestTrack;
 
 namespace Skidline.Game.Tests.Content;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
-using Skidline.Engine.Rendering;
 using Skidline.Engine.Services;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Effects;

@@ -2,7 +2,6 @@ using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Garage;
 using Skidline.Game.Level;
-using Skidline.Game.State;
 
 namespace Skidline.Game.Tests.Garage;
 

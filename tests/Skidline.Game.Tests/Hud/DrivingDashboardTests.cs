@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.UI;
 using Skidline.Game.Level;

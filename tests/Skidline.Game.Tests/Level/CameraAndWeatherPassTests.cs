@@ -2,11 +2,10 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Content.Scenes;
-using Skidline.Game.Level;
-using Skidline.Game.Vehicle;
 using Skidline.Game.Cameras;
+using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
+using Skidline.Game.Vehicle;
 using static Skidline.Game.Level.MainManager;
 
 namespace Skidline.Game.Tests.Level;

@@ -1,5 +1,4 @@
 using Skidline.Engine.UI;
-using Skidline.Game.Level;
 
 namespace Skidline.Game.Tests.Scenarios;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;

@@ -1,8 +1,6 @@
 using Skidline.Engine.Input;
 using Skidline.Engine.Storage;
 using Skidline.Engine.UI;
-using Skidline.Game.Content.Scenes;
-using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Game.Tests.Scenarios;
 

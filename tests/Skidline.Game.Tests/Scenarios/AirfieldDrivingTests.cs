@@ -1,9 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Input;
-using Skidline.Engine.Storage;
-using Skidline.Engine.UI;
-using Skidline.Game.Content.Scenes;
-using Skidline.Game.Level;
 using Skidline.Game.Content.Hud;
 using Skidline.Game.Content.Levels.Airfield;
 

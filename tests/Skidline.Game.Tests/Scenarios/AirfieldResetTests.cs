@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Core;
-using Skidline.Engine.Input;
 
 namespace Skidline.Game.Tests.Scenarios;
 

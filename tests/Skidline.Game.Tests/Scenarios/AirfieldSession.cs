@@ -1,11 +1,11 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Storage;
+using Skidline.Game.Content.Levels.Airfield;
 using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.State;
 using Skidline.Game.Vehicle;
-using Skidline.Game.Content.Levels.Airfield;
 
 namespace Skidline.Game.Tests.Scenarios;
 

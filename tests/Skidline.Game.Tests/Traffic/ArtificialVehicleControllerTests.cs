@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
-using Skidline.Game.Content.Traffic;
 using Skidline.Game.Level;
 using Skidline.Game.Traffic;
 

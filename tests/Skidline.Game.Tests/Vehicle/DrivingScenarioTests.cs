@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Game.Content.Vehicles;
-using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Proving;
 using Preset = Skidline.Game.Vehicle.VehicleController.ControllerType;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Input;
-using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Tests.Vehicle;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Physics;
-using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Proving;
 using Preset = Skidline.Game.Vehicle.VehicleController.ControllerType;
 

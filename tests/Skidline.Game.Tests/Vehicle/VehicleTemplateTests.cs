@@ -1,9 +1,7 @@
-using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Vehicles;
-using Skidline.Game.Garage;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Effects;
 

@@ -126,7 +126,7 @@ static class RenderDemoScene
             p.startSize = new FloatRange(0.6f, 1.0f); p.startRotation = new FloatRange(0, 360); p.shapeAngle = 15; p.shapeRadius = 0.3f;
             p.gravityModifier = -0.05f; p.drag = 0.3f; p.simulationSpace = ParticleSpace.World;
             p.startColor = new Color(0.86f, 0.86f, 0.9f, 0.85f);
-            p.sizeOverLifetime = new[] { 0.6f, 1.6f, 2.6f };
+            p.sizeOverLifetime = [0.6f, 1.6f, 2.6f];
             p.colorOverLifetime = new[] { new Color(1, 1, 1, 0), new Color(1, 1, 1, 0.8f), new Color(1, 1, 1, 0) };
             p.material = new Material("smoke") { RenderMode = RenderMode.Transparent };
         });

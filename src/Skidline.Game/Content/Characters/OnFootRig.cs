@@ -1,11 +1,11 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
-using Skidline.Game.Content.Sounds;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Cameras;
 using Skidline.Game.Character;
+using Skidline.Game.Content.Sounds;
 using Skidline.Game.Level;
 
 namespace Skidline.Game.Content.Characters;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Garage;
 

@@ -127,7 +127,7 @@ public sealed class DrivingHud
         bool turkish = State.GamePrefs.IsTurkish(world);
         handling = drop.AddComponent<Dropdown>(d =>
         {
-            d.options.AddRange(new[] { "SIMULATOR", "DRIFT", "ARCADE", "FUN", "DRIVER", "DEFAULT" });
+            d.options.AddRange(["SIMULATOR", "DRIFT", "ARCADE", "FUN", "DRIVER", "DEFAULT"]);
             d.optionDetails.AddRange(turkish ? LevelTexts.HandlingDetailsTurkish : LevelTexts.HandlingDetailsEnglish);
             d.itemHeight = 84f;
             d.detailFontSize = 21f;

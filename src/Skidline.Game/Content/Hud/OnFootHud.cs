@@ -3,7 +3,6 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 using Skidline.Game.Character;
 using Skidline.Game.Level;
-using Skidline.Game.Content.Hud;
 using static Skidline.Game.Content.Hud.HudKit;
 
 namespace Skidline.Game.Content.Hud;

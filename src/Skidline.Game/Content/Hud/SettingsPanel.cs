@@ -27,14 +27,15 @@ public sealed class SettingsPanel
     public Button CloseButton { get; private set; } = null!;
 
     /// <summary>Builds the panel, hidden, under <paramref name="canvas"/> (a canvas object or any full-screen rectangle in it).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "built like every other canvas piece, from the world it belongs to")]
     public static SettingsPanel Build(World world, GameObject canvas)
     {
         var panel = new SettingsPanel();
-        panel.Lay(world, canvas);
+        panel.Lay(canvas);
         return panel;
     }
 
-    void Lay(World world, GameObject canvas)
+    void Lay(GameObject canvas)
     {
         Root = Ui.Stretch(canvas, "Settings Panel");
         Root.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.6f));

@@ -10,10 +10,12 @@ public enum RimDesign { FiveSpoke, MultiSpoke, SplitSpoke, SteelHoles, DeepDish,
 /// A wheel turning about the x axis, drawn in one vertex-coloured mesh: a tyre with rounded
 /// shoulders and a bulging sidewall, the rim's barrel, lip and dished face of spokes, and the brake
 /// disc behind the spokes. The face looks out of the car, so left and right wheels are mirror
-/// images (<paramref name="outwards"/> is −1 for a left wheel, +1 for a right one).
+/// images (<c>outwards</c> is −1 for a left wheel, +1 for a right one).
 /// </summary>
 public static class WheelMesh
 {
+    // Rows of a surface grid where the shading folds instead of rounding over.
+    static readonly int[] SecondAndThirdRows = { 1, 2 }, SecondRow = { 1 };
     const int Segments = 30;
     static readonly Color Rubber = new(0.075f, 0.075f, 0.08f);
     static readonly Color Sidewall = new(0.1f, 0.1f, 0.105f);
@@ -109,7 +111,7 @@ public static class WheelMesh
     {
         // inside of the barrel (seen through the spokes) and the lip ring on the face side
         var grid = new[] { Ring(r, -s * width * 0.42f), Ring(r, s * width * 0.43f), Ring(r + lip, s * width * 0.45f), Ring(r + lip * 1.2f, s * width * 0.44f) };
-        b.Surface(grid, q => Outer(q, r * 2f), creaseRows: new[] { 1, 2 }, closedColumns: true);
+        b.Surface(grid, q => Outer(q, r * 2f), creaseRows: SecondAndThirdRows, closedColumns: true);
     }
 
     // Points inside an inward-facing barrel lie outside it: faces turn to the wheel's axis.
@@ -125,10 +127,10 @@ public static class WheelMesh
         float outer = radius * 0.58f, inner = radius * 0.3f, t = 0.022f;
         b.Tint = Disc;
         var grid = new[] { Ring(inner, x + s * t), Ring(outer, x + s * t), Ring(outer, x - s * t), Ring(inner, x - s * t) };
-        b.Surface(grid, _ => new Vector3(x, 0f, 0f), creaseRows: new[] { 1, 2 }, closedColumns: true);
+        b.Surface(grid, _ => new Vector3(x, 0f, 0f), creaseRows: SecondAndThirdRows, closedColumns: true);
         b.Tint = Hub;
         var hat = new[] { Ring(inner, x + s * t), Ring(inner * 0.9f, x + s * 0.06f), Ring(0.02f, x + s * 0.07f) };
-        b.Surface(hat, _ => new Vector3(x - s, 0f, 0f), creaseRows: new[] { 1 }, closedColumns: true);
+        b.Surface(hat, _ => new Vector3(x - s, 0f, 0f), creaseRows: SecondRow, closedColumns: true);
     }
 
     /// <summary>
@@ -220,7 +222,7 @@ public static class WheelMesh
         var tint = b.Tint;
         b.Tint = new Color(0.1f, 0.1f, 0.1f);
         var ring = new[] { Ring(barrel * 0.9f, lipX + s * 0.012f), Ring(barrel * 1.06f, lipX + s * 0.012f), Ring(barrel * 1.06f, lipX - s * 0.01f), Ring(barrel * 0.9f, lipX - s * 0.01f) };
-        b.Surface(ring, _ => new Vector3(lipX, 0f, 0f), creaseRows: new[] { 1, 2 }, closedColumns: true);
+        b.Surface(ring, _ => new Vector3(lipX, 0f, 0f), creaseRows: SecondAndThirdRows, closedColumns: true);
         b.Tint = new Color(0.8f, 0.8f, 0.82f);
         const int bolts = 16;
         for (int k = 0; k < bolts; k++)
@@ -235,7 +237,7 @@ public static class WheelMesh
     {
         b.Tint = rim;
         var cap = new[] { Ring(r, faceX), Ring(r * 0.95f, faceX + s * 0.02f), Ring(r * 0.55f, faceX + s * 0.026f), Ring(0.002f, faceX + s * 0.028f) };
-        b.Surface(cap, _ => new Vector3(faceX - s, 0f, 0f), creaseRows: new[] { 1 }, closedColumns: true);
+        b.Surface(cap, _ => new Vector3(faceX - s, 0f, 0f), creaseRows: SecondRow, closedColumns: true);
         b.Tint = Hub;
         for (int k = 0; k < 5; k++)
         {

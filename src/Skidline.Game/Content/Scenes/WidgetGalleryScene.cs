@@ -12,7 +12,7 @@ public static class WidgetGalleryScene
 
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), Centre = new(0.5f, 0.5f);
 
-    public static IEnumerable<float> Build(World world, Scene scene)
+    public static IEnumerable<float> Build(World world, Scene _)
     {
         var canvas = Ui.Canvas(world, "Gallery Canvas");
         var root = canvas.GameObject;

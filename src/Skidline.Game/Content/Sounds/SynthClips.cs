@@ -262,12 +262,6 @@ public static class SynthClips
 
     static float[] MakeMusic() => MusicTrack.Render();
 
-    static double Tri(double cycles)
-    {
-        double p = cycles - Math.Floor(cycles);
-        return 4 * Math.Abs(p - 0.5) - 1;
-    }
-
     // ---- one-shots ----
 
     static float[] MakeEngineStart()

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
-using Skidline.Game.Content.Sounds;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Sounds;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Traffic;
 using Skidline.Game.Vehicle;

@@ -146,12 +146,12 @@ public static class VehicleTemplateBuilder
 
         // ---- lights, exhaust, sounds, sparks -----------------------------------------------------
         var lights = Child(world, root, "Lights", -Lift);
-        var head = HeadLights(world, lights, p, colors);
+        var head = HeadLights(world, lights, p);
         var brake = LampGroup(world, lights, "Brake Lights", "Brake Lights", p, LampRole.Tail);
         var reverse = LampGroup(world, lights, "Reverse Lights", "Reverse Lights", p, LampRole.Reverse);
         LitLenses(world, lights, p, colors, head, brake, reverse);
         var indicators = Indicators(world, lights, p, colors);
-        var exhaust = Exhaust(world, root, p, colors, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
+        var exhaust = Exhaust(world, root, p, out var normalGas, out var heavyGas, out var boostGas, out var fireGas);
         var audio = Child(world, root, "Audio");
         AudioSource Source(string name, bool loop) =>
             Child(world, audio, name).AddComponent<AudioSource>(s => { s.loop = loop; s.spatialBlend = 1f; });
@@ -251,7 +251,7 @@ public static class VehicleTemplateBuilder
         return list;
     }
 
-    static GameObject HeadLights(World world, GameObject lights, BodyProfile p, Palette colors)
+    static GameObject HeadLights(World world, GameObject lights, BodyProfile p)
     {
         var group = LampGroup(world, lights, "Head Lights", "Head Light", p, LampRole.Head);
         for (int i = 0; i < group.Transform.ChildCount; i++)
@@ -334,7 +334,7 @@ public static class VehicleTemplateBuilder
         return group;
     }
 
-    static GameObject Exhaust(World world, GameObject root, BodyProfile p, Palette colors,
+    static GameObject Exhaust(World world, GameObject root, BodyProfile p,
         out GameObject normal, out GameObject heavy, out GameObject boost, out GameObject fire)
     {
         // the tip itself is part of the body's trim

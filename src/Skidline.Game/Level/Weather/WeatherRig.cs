@@ -1,9 +1,7 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
-using Skidline.Engine.Audio.Synth;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Level;
 using Skidline.Game.Content.Sounds;
 
 namespace Skidline.Game.Level.Weather;

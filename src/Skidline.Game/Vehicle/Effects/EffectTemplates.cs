@@ -28,7 +28,7 @@ public static class EffectTemplates
         ps.startSize = new FloatRange(0.1f, 0.2f);
         ps.startColor = new Color(1f, 0.8f, 0.35f);
         ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1), new Color(1f, 0.55f, 0.15f, 0.8f), new Color(1f, 0.3f, 0.05f, 0f) };
-        ps.sizeOverLifetime = new[] { 1f, 0.7f, 0.3f };
+        ps.sizeOverLifetime = [1f, 0.7f, 0.3f];
         ps.gravityModifier = 0.8f;
         ps.drag = 0.6f;
         ps.shape = ParticleShape.Sphere;
@@ -47,7 +47,7 @@ public static class EffectTemplates
         ps.startColor = new Color(0.88f, 0.88f, 0.9f, 0.6f);
         ps.colorOverLifetime = new[] { new Color(1, 1, 1, 0.2f), new Color(1, 1, 1, 1f), new Color(1, 1, 1, 0.55f), new Color(1, 1, 1, 0f) };
         // Small at the tyre, swelling as it climbs: a big puff at road level would be cut off by the road.
-        ps.sizeOverLifetime = new[] { 0.5f, 1.3f, 2f, 2.6f };
+        ps.sizeOverLifetime = [0.5f, 1.3f, 2f, 2.6f];
         ps.gravityModifier = -0.16f;
         ps.drag = 0.9f;
         ps.shape = ParticleShape.Sphere;
@@ -65,7 +65,7 @@ public static class EffectTemplates
         ps.startSize = new FloatRange(0.35f, 0.7f);
         ps.startColor = new Color(0.45f, 0.33f, 0.2f, 1f);
         ps.colorOverLifetime = new[] { new Color(1, 1, 1, 1f), new Color(1, 1, 1, 0.7f), new Color(1, 1, 1, 0f) };
-        ps.sizeOverLifetime = new[] { 0.7f, 1.4f, 2f };
+        ps.sizeOverLifetime = [0.7f, 1.4f, 2f];
         ps.gravityModifier = 0.6f;
         ps.drag = 0.9f;
         ps.shape = ParticleShape.Sphere;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine.Audio;
-using Skidline.Engine.Audio.Synth;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Sounds;

@@ -1,5 +1,3 @@
-using Skidline.Engine.Audio;
-using Skidline.Engine.Audio.Synth;
 using Skidline.Game.Content.Sounds;
 
 namespace Skidline.Game.Tests.Content.Sounds;
@@ -44,10 +42,10 @@ public class SynthClipsTests
     [Fact]
     public void The_game_has_at_least_four_footsteps_and_an_unknown_name_is_refused()
     {
-        Assert.True(SynthClips.Names.Count(n => n.StartsWith("Footstep")) >= 4);
+        Assert.True(SynthClips.Names.Count(n => n.StartsWith("Footstep", StringComparison.Ordinal)) >= 4);
         // soft ground has its own steps, at least two each so one never sounds twice running
-        Assert.True(SynthClips.Names.Count(n => n.StartsWith("FootstepGrass")) >= 2);
-        Assert.True(SynthClips.Names.Count(n => n.StartsWith("FootstepDirt")) >= 2);
+        Assert.True(SynthClips.Names.Count(n => n.StartsWith("FootstepGrass", StringComparison.Ordinal)) >= 2);
+        Assert.True(SynthClips.Names.Count(n => n.StartsWith("FootstepDirt", StringComparison.Ordinal)) >= 2);
         Assert.Throws<ArgumentException>(() => SynthClips.Get("NoSuchSound"));
         Assert.False(SynthClips.TryGet("NoSuchSound", out _));
     }

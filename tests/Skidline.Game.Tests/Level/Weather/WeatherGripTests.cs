@@ -1,7 +1,7 @@
 using Skidline.Game.Level;
+using Skidline.Game.Level.Weather;
 using Skidline.Game.Vehicle;
 using Skidline.Game.Vehicle.Proving;
-using Skidline.Game.Level.Weather;
 
 namespace Skidline.Game.Tests.Level.Weather;
 

@@ -1,6 +1,5 @@
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
 using static Skidline.Game.Level.MainManager;
 

@@ -1,4 +1,3 @@
-using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
 using static Skidline.Game.Level.MainManager;
 

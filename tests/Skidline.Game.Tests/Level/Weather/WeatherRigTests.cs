@@ -2,7 +2,6 @@ using System.Numerics;
 using Skidline.Engine.Audio;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
-using Skidline.Game.Content.Scenes;
 using Skidline.Game.Level;
 using Skidline.Game.Level.Weather;
 

@@ -3,8 +3,8 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Country;
-using Skidline.Game.Level;
 using Skidline.Game.Content.Meshes;
+using Skidline.Game.Level;
 
 namespace Skidline.Game.Content.Levels.Airfield;
 

@@ -2,20 +2,14 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Cameras;
+using Skidline.Game.Content.Levels.Kit;
 using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
-using Skidline.Game.Cameras;
-using Skidline.Game.Content.Levels.Kit;
 using Skidline.Game.Vehicle;
 
 namespace Skidline.Game.Content.Levels.TestTrack;
-
-/// <summary>Which car the test track hands to the player (index into the vehicle catalogue).</summary>
-public sealed class TestTrackChoice
-{
-    public int Vehicle;
-}
 
 /// <summary>
 /// A flat tarmac pad to drive on: a long runway, a cone slalom, two ramps, a sun and a chase
@@ -36,18 +30,15 @@ public static class TestTrackScene
     /// <summary>Registers the track with the starter car as "TestTrack", and once per other car as "TestTrack NAME".</summary>
     public static void Register(World world)
     {
-        world.Scenes.Register(Name, (w, s) => Build(w, s, 0));
+        world.Scenes.Register(Name, (w, _) => Build(w, 0));
         for (int i = 1; i < VehicleCatalog.Designs.Count; i++)
         {
             int vehicle = i;
-            world.Scenes.Register(Name + " " + VehicleCatalog.Designs[i].Name, (w, s) => Build(w, s, vehicle));
+            world.Scenes.Register(Name + " " + VehicleCatalog.Designs[i].Name, (w, _) => Build(w, vehicle));
         }
     }
 
-    public static IEnumerable<float> Build(World world, Scene scene) =>
-        Build(world, scene, world.Services.Get<TestTrackChoice>()?.Vehicle ?? 0);
-
-    static IEnumerable<float> Build(World world, Scene scene, int vehicle)
+    static IEnumerable<float> Build(World world, int vehicle)
     {
         var hud = DrivingLevelKit.Canvas(world);
         var manager = world.CreateObject("Main Manager");

@@ -14,6 +14,7 @@ public static class GarageAdPanels
 {
     static readonly Color Face = new(0.07f, 0.08f, 0.11f, 0.95f);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "built like every other canvas piece, from the world it belongs to")]
     public static void Build(World world, GameObject canvas, GarageCanvas.Widgets w)
     {
         string[] texts = { Thanks, LimitReached, WatchOffer, NotReady, NoConnection };

@@ -59,9 +59,9 @@ public static class GarageCanvas
     {
         var canvas = HudKit.ScreenCanvas(world, "Canvas", sortOrder: 0, tag: HudKit.MainCanvasTag);
         var w = new Widgets { Root = canvas };
-        TopLeft(world, canvas, w);
-        TopRight(world, canvas, w);
-        Bottom(world, canvas, w);
+        TopLeft(canvas, w);
+        TopRight(canvas, w);
+        Bottom(canvas, w);
         GarageShopCanvas.Build(world, canvas, w);
         GarageAdPanels.Build(world, canvas, w);
         w.DarkPage = Ui.Stretch(canvas, "Dark Page");
@@ -69,7 +69,7 @@ public static class GarageCanvas
         return w;
     }
 
-    static void TopLeft(World world, GameObject canvas, Widgets w)
+    static void TopLeft(GameObject canvas, Widgets w)
     {
         var box = Ui.Image(canvas, "Vehicle Card", HudKit.TopLeft, new Vector2(30f, -30f), new Vector2(560f, 250f), Panel, 22f).GameObject;
         w.Header = Ui.Label(box, "Header Vehicle", "", HudKit.TopLeft, new Vector2(28f, -18f), new Vector2(500f, 80f), 64f, TextAnchor.MiddleLeft);
@@ -81,7 +81,7 @@ public static class GarageCanvas
         foreach (var s in w.EngineSliders) s.interactable = false;
     }
 
-    static void TopRight(World world, GameObject canvas, Widgets w)
+    static void TopRight(GameObject canvas, Widgets w)
     {
         var box = Ui.Image(canvas, "Money Card", HudKit.TopRight, new Vector2(-140f, -30f), new Vector2(420f, 190f), Panel, 22f).GameObject;
         Ui.Label(box, "Money Caption", GarageTexts.Money, HudKit.TopRight, new Vector2(-26f, -14f), new Vector2(360f, 36f), 26f, TextAnchor.MiddleRight).color = UiTheme.TextDim;
@@ -99,7 +99,7 @@ public static class GarageCanvas
         w.FreeMoney = Ui.Button(canvas, "Free Money Button", FreeMoney, HudKit.TopRight, new Vector2(-140f, -236f), new Vector2(260f, 70f), Good);
     }
 
-    static void Bottom(World world, GameObject canvas, Widgets w)
+    static void Bottom(GameObject canvas, Widgets w)
     {
         w.Previous = Ui.Button(canvas, "Previous Vehicle", "<", new Vector2(0.5f, 0f), new Vector2(-330f, 40f), new Vector2(120f, 120f));
         w.Next = Ui.Button(canvas, "Next Vehicle", ">", new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(120f, 120f));

@@ -23,6 +23,7 @@ public static class GarageShopCanvas
 
     static readonly (float min, float max)[] FreeRanges = { (-0.3f, 0.3f), (-6f, 6f), (-12f, 12f), (0.85f, 1.25f) };
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "built like every other canvas piece, from the world it belongs to")]
     public static void Build(World world, GameObject canvas, GarageCanvas.Widgets w)
     {
         var menu = Ui.Image(canvas, "Shop Menu", new Vector2(0f, 1f), new Vector2(30f, -300f), new Vector2(440f, 500f), Panel, 22f).GameObject;
@@ -43,7 +44,7 @@ public static class GarageShopCanvas
 
         for (int slot = 0; slot < PreferenceKeys.SlotCount; slot++)
         {
-            var panel = slot < PreferenceKeys.VariantSlots ? VariantPanel(world, canvas, w, slot) : FreePanel(canvas, w, slot);
+            var panel = slot < PreferenceKeys.VariantSlots ? VariantPanel(canvas, w, slot) : FreePanel(canvas, w, slot);
             panel.SetActive(false);
             w.Panels.Add(panel);
         }
@@ -58,7 +59,7 @@ public static class GarageShopCanvas
         return panel;
     }
 
-    static GameObject VariantPanel(World world, GameObject canvas, GarageCanvas.Widgets w, int slot)
+    static GameObject VariantPanel(GameObject canvas, GarageCanvas.Widgets w, int slot)
     {
         float height = slot == PreferenceKeys.ColorSlot ? 370f : 250f;
         var panel = PanelFrame(canvas, slot, height);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
-using Skidline.Game.Content.Hud;
 using Skidline.Game.Content.Levels.Airfield;
 using Skidline.Game.Content.Sounds;
 using Skidline.Game.Content.Vehicles;
