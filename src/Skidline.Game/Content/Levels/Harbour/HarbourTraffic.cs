@@ -104,15 +104,15 @@ public static class HarbourTraffic
         c.isPolice = true;
         c.isMoving = true;
         c.maxSpeed = 45f;
-        LightBar(world, copy.Transform, car.RideHeight);
+        LightBar(world, copy.Transform);
     }
 
     public const string PoliceName = "Police Car";
 
-    static void LightBar(World world, Transform car, float rideHeight)
+    static void LightBar(World world, Transform car)
     {
         var bar = new SceneMeshes();
-        float top = RoofHeight - rideHeight;
+        float top = RoofTop(car) + 0.06f;
         bar.Box(new Vector3(-0.3f, top, -0.1f), new Vector3(0.55f, 0.14f, 0.25f), new Color(0.1f, 0.25f, 0.95f));
         bar.Box(new Vector3(0.3f, top, -0.1f), new Vector3(0.55f, 0.14f, 0.25f), new Color(0.95f, 0.1f, 0.1f));
         var look = bar.ToMesh("Light Bar");
@@ -126,6 +126,16 @@ public static class HarbourTraffic
         });
     }
 
-    /// <summary>Metres above the road where the police car's roof is.</summary>
-    const float RoofHeight = 1.45f;
+    /// <summary>The highest point of the car's painted body, in the car's own space.</summary>
+    static float RoofTop(Transform car)
+    {
+        float top = 0f;
+        foreach (var r in car.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == null) continue;
+            var b = r.mesh.Bounds;
+            top = MathF.Max(top, car.InverseTransformPoint(r.Transform.TransformPoint(b.center + new Vector3(0f, b.extents.Y, 0f))).Y);
+        }
+        return top;
+    }
 }
