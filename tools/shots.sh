@@ -45,6 +45,9 @@ run dirt Airfield dirt.txt
 run walls Airfield walls.txt
 run traffic Airfield traffic.txt
 run harbour Harbour harbour.txt
+for sky in Rain Snow Dusk; do
+    run "harbour-$sky" "Harbour $sky" harbour.txt -e "s|OUT/harbour-|OUT/harbour-$sky-|"
+done
 run onfoot Airfield onfoot.txt
 # a first run from the start scene in each language (FLAGX: where that language's flag button sits)
 run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"

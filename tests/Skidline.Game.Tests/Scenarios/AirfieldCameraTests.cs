@@ -3,6 +3,7 @@ using Skidline.Engine.Core;
 using Skidline.Engine.Input;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.Harbour;
 using Skidline.Game.Content.Vehicles;
 using Skidline.Game.Level;
 using Skidline.Game.State;
@@ -70,6 +71,7 @@ public class AirfieldCameraTests
     [Theory]
     [InlineData(AirfieldWeatherVariants.RainName, MainManager.WeatherType.Rainy, 0)]
     [InlineData(AirfieldWeatherVariants.SnowName, MainManager.WeatherType.Snowy, 1)]
+    [InlineData(HarbourScene.SnowName, MainManager.WeatherType.Snowy, 1)]
     public void The_weather_variants_fall_over_the_car(string scene, MainManager.WeatherType weather, int volume)
     {
         var s = new AirfieldSession(scene: scene);

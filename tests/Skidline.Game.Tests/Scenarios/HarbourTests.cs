@@ -37,4 +37,24 @@ public class HarbourTests
         Assert.Equal(0, s.World.Log.ErrorCount);
         Assert.Equal(0, s.World.CallbackFailures);
     }
+
+    [Fact]
+    public void The_police_car_chases_the_players_markers_from_its_side_street()
+    {
+        var s = new AirfieldSession(scene: HarbourScene.Name);
+        var police = s.World.Find(HarbourTraffic.PoliceName)!.GetComponent<ArtificialVehicleController>()!;
+        Assert.True(police.isPolice && police.followVehicle);
+        float Gap() => Vector3.Distance(police.Transform.Position, s.Car.Transform.Position);
+        float from = Gap(), closest = from;
+        for (int i = 0; i < 20; i++)
+        {
+            s.Run(1f);
+            closest = MathF.Min(closest, Gap());
+        }
+
+        Assert.NotNull(police.pathVehicleMiddle);
+        Assert.True(closest < from - 60f, $"the police car came from {from:0} m to {closest:0} m");
+        Assert.True(Vector3.Dot(police.Transform.Up, Vector3.UnitY) > 0.5f, "the police car is on its wheels");
+        Assert.Equal(0, s.World.Log.ErrorCount);
+    }
 }

@@ -20,6 +20,8 @@ public static class SceneCatalog
         DrivingLevelKit.Register(world, AirfieldWeatherVariants.Dusk);
         DrivingLevelKit.Register(world, HarbourScene.Level);
         DrivingLevelKit.Register(world, HarbourScene.Rain);
+        DrivingLevelKit.Register(world, HarbourScene.Snow);
+        DrivingLevelKit.Register(world, HarbourScene.Dusk);
         Garage.GarageScene.Register(world);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skidline.Engine.Core;
 using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Meshes;
 using Skidline.Game.Content.Traffic;
+using Skidline.Game.Traffic;
 using static Skidline.Game.Content.Levels.Harbour.HarbourLayout;
 
 namespace Skidline.Game.Content.Levels.Harbour;
@@ -19,7 +21,7 @@ public static class HarbourTraffic
     const float LaneOffset = 2.8f;
     const float CornerRound = 12f, WaypointSpacing = 25f;
     const float SpawnDrop = 0.1f;
-    const int CarsPerLane = 5;
+    const int CarsPerLane = 6;
 
     /// <summary>The street loop round the park: west street, the two cross streets and the east street.</summary>
     static readonly float LoopWest = StreetsX[0], LoopEast = StreetsX[2], LoopSouth = StreetsZ[1], LoopNorth = StreetsZ[2];
@@ -29,8 +31,11 @@ public static class HarbourTraffic
         (1, new Color(0.92f, 0.92f, 0.9f)), (0, new Color(0.7f, 0.12f, 0.1f)), (3, new Color(0.2f, 0.3f, 0.5f)),
         (2, new Color(0.1f, 0.1f, 0.11f)), (1, new Color(0.35f, 0.55f, 0.6f)), (4, new Color(0.85f, 0.7f, 0.15f)),
         (0, new Color(0.55f, 0.56f, 0.58f)), (3, new Color(0.9f, 0.88f, 0.8f)), (1, new Color(0.25f, 0.45f, 0.28f)),
-        (2, new Color(0.5f, 0.12f, 0.3f)),
+        (2, new Color(0.5f, 0.12f, 0.3f)), (4, new Color(0.18f, 0.2f, 0.24f)), (0, new Color(0.95f, 0.5f, 0.12f)),
     };
+    static readonly Color PolicePaint = new(0.96f, 0.96f, 0.98f);
+    /// <summary>The police car waits in the side street by the car park until the player's car is about.</summary>
+    static readonly Vector3 PoliceStart = new(StreetsX[1] + LaneOffset, 0f, -120f);
 
     public static void Build(World world)
     {
@@ -61,6 +66,8 @@ public static class HarbourTraffic
             c.GameObject.Name = $"Town Car {i}";
         }
 
+        Police(world, root);
+
         // The boulevard's outer lanes, turning across its whole width near each end.
         float north = BoulevardEnd - 14f, lane = BoulevardWidth / 2f - 3.2f;
         var boulevard = new[]
@@ -83,5 +90,52 @@ public static class HarbourTraffic
             route2 ??= TrafficRoutes.RoundedLoop(world, root, "Boulevard Loop", boulevard, 8f, RoadTop + car.RideHeight, WaypointSpacing);
             TrafficRoutes.PlaceSliding(world, root, car, route2, (int)(s.At * route2.Count)).Name = $"Boulevard Car {i}";
         }
+    }
+
+    /// <summary>A police car on its physics wheels that chases the markers travelling with the player's car.</summary>
+    static void Police(World world, Transform root)
+    {
+        var car = TrafficCars.Template(world, 3, PolicePaint, TrafficDriver.Physics);
+        var at = PoliceStart with { Y = RoadTop + car.RideHeight + SpawnDrop };
+        var copy = world.Instantiate(car.Root, at, Quaternion.Identity, root);
+        copy.Name = PoliceName;
+        var c = copy.GetComponent<ArtificialVehicleController>()!;
+        c.followVehicle = true;
+        c.isPolice = true;
+        c.isMoving = true;
+        c.maxSpeed = 45f;
+        LightBar(world, copy.Transform);
+    }
+
+    public const string PoliceName = "Police Car";
+
+    static void LightBar(World world, Transform car)
+    {
+        var bar = new SceneMeshes();
+        float top = RoofTop(car) + 0.06f;
+        bar.Box(new Vector3(-0.3f, top, -0.1f), new Vector3(0.55f, 0.14f, 0.25f), new Color(0.1f, 0.25f, 0.95f));
+        bar.Box(new Vector3(0.3f, top, -0.1f), new Vector3(0.55f, 0.14f, 0.25f), new Color(0.95f, 0.1f, 0.1f));
+        var look = bar.ToMesh("Light Bar");
+        var go = world.CreateObject("Light Bar", car);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = look;
+            r.SharedMaterial = new Material("light bar") { UseVertexColor = true, EmissionColor = new Color(0.5f, 0.5f, 0.5f) };
+            r.castShadows = false;
+        });
+    }
+
+    /// <summary>The highest point of the car's painted body, in the car's own space.</summary>
+    static float RoofTop(Transform car)
+    {
+        float top = 0f;
+        foreach (var r in car.GameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh == null) continue;
+            var b = r.mesh.Bounds;
+            top = MathF.Max(top, car.InverseTransformPoint(r.Transform.TransformPoint(b.center + new Vector3(0f, b.extents.Y, 0f))).Y);
+        }
+        return top;
     }
 }

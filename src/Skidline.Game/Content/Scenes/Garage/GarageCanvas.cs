@@ -26,11 +26,13 @@ public static class GarageCanvas
     public static readonly (string scene, string caption)[] Levels =
     {
         ("Airfield", "AIRFIELD"), ("Airfield Rain", "AIRFIELD RAIN"), ("Airfield Snow", "AIRFIELD SNOW"), ("Airfield Dusk", "AIRFIELD DUSK"),
-        ("Harbour", "HARBOUR"), ("Harbour Rain", "HARBOUR RAIN"),
+        ("Harbour", "HARBOUR"), ("Harbour Rain", "HARBOUR RAIN"), ("Harbour Snow", "HARBOUR SNOW"), ("Harbour Dusk", "HARBOUR DUSK"),
     };
 
-    // Six levels in the drive card's 350 px below its mode buttons.
+    // The levels stand in two columns of four (the airfield's skies, the harbour's) in the drive
+    // card's 350 px below its mode buttons.
     const float LevelButtonStep = 58f;
+    const int LevelsPerColumn = 4;
 
     public sealed class Widgets
     {
@@ -122,7 +124,8 @@ public static class GarageCanvas
         w.DriftMode = Ui.Button(drive, "Drift Mode", DriftMode, HudKit.TopRight, new Vector2(-24f, -64f), new Vector2(180f, 70f));
         for (int i = 0; i < Levels.Length; i++)
             w.LevelButtons.Add(Ui.Button(drive, "Level " + Levels[i].scene, Levels[i].caption, HudKit.TopLeft,
-                new Vector2(24f, -150f - i * LevelButtonStep), new Vector2(372f, LevelButtonStep - 10f), i == 0 ? Gold : UiTheme.SurfaceRaised));
+                new Vector2(24f + i / LevelsPerColumn * 192f, -150f - i % LevelsPerColumn * LevelButtonStep), new Vector2(180f, LevelButtonStep - 10f),
+                i == 0 ? Gold : UiTheme.SurfaceRaised));
         var first = w.LevelButtons[0].GetComponentInChildren<Label>()!;
         first.color = new Color(0.1f, 0.07f, 0.02f);
     }
