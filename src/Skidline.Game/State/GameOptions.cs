@@ -11,4 +11,13 @@ public sealed class GameOptions
     /// drive and the mouse still works every on-screen button.
     /// </summary>
     public bool TouchControls { get; init; }
+
+    /// <summary>The page the connectivity probe fetches, when the host chose one; else <see cref="RemoteAddresses.ProbePage"/>.</summary>
+    public Uri? ProbeAddress { get; init; }
+
+    /// <summary>The picture the billboards download, when the host chose one; else <see cref="RemoteAddresses.BillboardPicture"/>.</summary>
+    public Uri? TextureAddress { get; init; }
+
+    /// <summary>Show the latest errors of the log on screen (a developer's aid, off for players).</summary>
+    public bool ShowConsole { get; init; }
 }
