@@ -15,7 +15,7 @@ public static class PromoTextures
 
     /// <summary>
     /// The billboard's own picture, shown until (or unless) the downloaded one arrives: orange
-    /// chevrons pointing on along the road on a dark board.
+    /// chevrons on a dark board, like the arrows round a bend.
     /// </summary>
     public static Texture2D Billboard() => billboard ??= Draw(256, 128, "billboard house", BillboardPixel);
 
@@ -39,7 +39,7 @@ public static class PromoTextures
     static Color BillboardPixel(float x, float y)
     {
         if (x < 0.03f || x > 0.97f || y < 0.06f || y > 0.94f) return Cream;
-        // Three chevrons pointing right: a point is on one when its distance along x, folded about the middle row, falls in a band.
+        // Chevrons: a point is on one when its distance along x, folded about the middle row, falls in a band.
         float folded = (x * 4f - MathF.Abs(y - 0.5f) * 2f) % 1f;
         return folded > 0.55f && folded < 0.85f ? Orange : Night;
     }
