@@ -83,7 +83,7 @@ static class Program
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
-        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
+        world.Services.Set(new GameOptions { TouchControls = options.TouchControls, AdsFail = options.AdsFail, FuelBreakSeconds = options.FuelBreakSeconds });
         SceneCatalog.RegisterAll(world);
         // A fixed frame time promises the same run every time; loading by a time budget would not.
         if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;

@@ -31,6 +31,10 @@ sealed record RunOptions
     public int? Seed { get; init; }
     /// <summary>Drive with the on-screen controls instead of the keyboard and gamepad.</summary>
     public bool TouchControls { get; init; }
+    /// <summary>Every advertisement request fails with an error text.</summary>
+    public bool AdsFail { get; init; }
+    /// <summary>Seconds on the first fuel-break countdown instead of the scene's 120.</summary>
+    public float? FuelBreakSeconds { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

@@ -11,4 +11,10 @@ public sealed class GameOptions
     /// drive and the mouse still works every on-screen button.
     /// </summary>
     public bool TouchControls { get; init; }
+
+    /// <summary>Every advertisement request fails with an error text, so the retry paths can be watched.</summary>
+    public bool AdsFail { get; init; }
+
+    /// <summary>Seconds on the fuel-break countdown when the game starts, instead of the scene's value.</summary>
+    public float? FuelBreakSeconds { get; init; }
 }
