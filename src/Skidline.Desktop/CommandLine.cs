@@ -30,6 +30,8 @@ static class CommandLine
           --probe-url URL          check the connection by fetching URL (http or https)
           --texture-url URL        show the picture at URL on the levels' billboards (http or https)
           --console                show the latest errors of the log on screen
+          --ads-fail               every advertisement request fails (to watch the retries)
+          --fuel-break S           S seconds on the first fuel-break countdown (default 120)
           --help                   show this text
 
         """;
@@ -49,6 +51,8 @@ static class CommandLine
                 case "--console": options = options with { ShowConsole = true }; break;
                 case "--probe-url": options = options with { ProbeUrl = Address(flag, Text(args, ref i)) }; break;
                 case "--texture-url": options = options with { TextureUrl = Address(flag, Text(args, ref i)) }; break;
+                case "--ads-fail": options = options with { AdsFail = true }; break;
+                case "--fuel-break": options = options with { FuelBreakSeconds = FuelBreakSeconds(flag, Text(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--data-dir": options = options with { DataDir = Text(args, ref i) }; break;
                 case "--scene": options = options with { Scene = Text(args, ref i) }; break;
@@ -110,6 +114,17 @@ static class CommandLine
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= MinFrameSeconds && v <= MaxFrameSeconds))
             throw new CommandLineException($"{flag} needs a frame length from 0.0001 to 1 seconds, not {UserText.Quote(text)}");
+        return v;
+    }
+
+    /// <summary>The longest first fuel-break countdown: a day, more than any run lasts.</summary>
+    public const float MaxFuelBreakSeconds = 86400f;
+
+    static float FuelBreakSeconds(string flag, string text)
+    {
+        // Above the 5 s the warning and the stop need, so a break always runs its whole course.
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 5f && v <= MaxFuelBreakSeconds))
+            throw new CommandLineException($"{flag} needs a number of seconds above 5 and up to 86400, not {UserText.Quote(text)}");
         return v;
     }
 

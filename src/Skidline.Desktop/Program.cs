@@ -93,6 +93,8 @@ static class Program
             ProbeAddress = options.ProbeUrl,
             TextureAddress = options.TextureUrl,
             ShowConsole = options.ShowConsole,
+            AdsFail = options.AdsFail,
+            FuelBreakSeconds = options.FuelBreakSeconds,
         });
         // Disposed before the preferences: requests still running are cancelled as the run ends.
         using var http = new SystemHttpService();

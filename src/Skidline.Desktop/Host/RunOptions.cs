@@ -37,6 +37,10 @@ sealed record RunOptions
     public Uri? TextureUrl { get; init; }
     /// <summary>Draw the latest errors of the log on screen.</summary>
     public bool ShowConsole { get; init; }
+    /// <summary>Every advertisement request fails with an error text.</summary>
+    public bool AdsFail { get; init; }
+    /// <summary>Seconds on the first fuel-break countdown instead of the scene's 120.</summary>
+    public float? FuelBreakSeconds { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

@@ -328,7 +328,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
         {
             var scale = m.MainTextureScale;
             var offset = m.MainTextureOffset;
-            lit.SetSurface(m, receive, m.Color.ToVector4(), Rgb(m.EmissionColor),
+            lit.SetSurface(m, receive, m.DrawColor.ToVector4(), Rgb(m.EmissionColor),
                 new Vector4(m.Metallic, m.Glossiness, m.UseVertexColor ? 1f : 0f, receive ? 1f : 0f),
                 new Vector4(scale.X, scale.Y, offset.X, offset.Y), m.DetailScale);
         }

@@ -9,6 +9,7 @@ public enum RenderMode { Opaque, Transparent, Additive, Unlit }
 public sealed class Material
 {
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 
     public Material(string name = "material") => Name = name;
 
@@ -36,6 +37,23 @@ public sealed class Material
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
     public void SetFloat(string name, float value) => floats[name] = value;
 
+    /// <summary>
+    /// Named colour properties; absent ones read white. "_TintColor" multiplies <see cref="Color"/>
+    /// (alpha included) when the surface is drawn.
+    /// </summary>
+    public Color GetColor(string name) => colors.TryGetValue(name, out var c) ? c : Color.White;
+    public void SetColor(string name, Color value)
+    {
+        colors[name] = value;
+        if (name == TintColorName) TintColor = value;
+    }
+
+    public const string TintColorName = "_TintColor";
+    /// <summary>The "_TintColor" property (white until set), kept apart so drawing reads it without a lookup.</summary>
+    public Color TintColor { get; private set; } = Color.White;
+    /// <summary>The colour a surface is drawn with: <see cref="Color"/> times <see cref="TintColor"/>.</summary>
+    public Color DrawColor => Color * TintColor;
+
     public float Metallic { get => GetFloat("_Metallic"); set => SetFloat("_Metallic", value); }
     public float Glossiness { get => GetFloat("_Glossiness"); set => SetFloat("_Glossiness", value); }
 
@@ -49,6 +67,7 @@ public sealed class Material
             EmissionColor = EmissionColor, RenderMode = RenderMode, UseVertexColor = UseVertexColor, DoubleSided = DoubleSided,
         };
         foreach (var kv in floats) m.floats[kv.Key] = kv.Value;
+        foreach (var kv in colors) m.SetColor(kv.Key, kv.Value);
         return m;
     }
 }

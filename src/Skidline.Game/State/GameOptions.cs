@@ -20,4 +20,10 @@ public sealed class GameOptions
 
     /// <summary>Show the latest errors of the log on screen (a developer's aid, off for players).</summary>
     public bool ShowConsole { get; init; }
+
+    /// <summary>Every advertisement request fails with an error text, so the retry paths can be watched.</summary>
+    public bool AdsFail { get; init; }
+
+    /// <summary>Seconds on the fuel-break countdown when the game starts, instead of the scene's value.</summary>
+    public float? FuelBreakSeconds { get; init; }
 }

@@ -59,10 +59,8 @@ public static class StartScene
     /// <summary>The ad manager's object is made by the first start scene only and outlives every scene after it.</summary>
     static void AdManagerObject(World world)
     {
-        if (world.FindWithTag(StartManager.AdManagerTag) != null) return;
-        var ads = world.CreateObject("AdManager");
-        ads.Tag = StartManager.AdManagerTag;
-        world.DontDestroyOnLoad(ads);
+        if (Game.Ads.AdManager.Registered(world) != null || world.FindWithTag(StartManager.AdManagerTag) != null) return;
+        world.DontDestroyOnLoad(Ads.AdManagerObject.Build(world));
     }
 
     /// <summary>A low warm sun and a violet ambient: the airfield as the day ends.</summary>
