@@ -16,7 +16,7 @@ public static class WebAddress
             problem = "the address is empty";
             return false;
         }
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.IsFile || uri.IsUnc)
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri))
         {
             problem = "it is not an absolute http or https address";
             return false;

@@ -43,7 +43,7 @@ static class ConsentFormLayout
         // The dimmed screen takes every click, so nothing behind the form can be pressed.
         var dim = Fill(world, canvas.Transform, "Dim");
         dim.AddComponent<Image>(i => i.color = new Color(0.01f, 0.02f, 0.03f, 0.78f));
-        var box = Panel(world, dim.Transform, "Box", Center, V(0.5f, 0.5f), V(0, 0), V(1180, 600), new Color(0.07f, 0.09f, 0.13f, 0.97f));
+        var box = Panel(world, dim.Transform, "Box", Center, V(0.5f, 0.5f), V(0, 0), V(1180, 520), new Color(0.07f, 0.09f, 0.13f, 0.97f));
         box.outlineWidth = 2f;
         box.outlineColor = new Color(1f, 0.62f, 0.12f, 0.6f);
         Label(world, box.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -40), V(1100, 80), texts[0], 52f, Accent);
