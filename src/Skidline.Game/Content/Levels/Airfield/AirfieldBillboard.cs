@@ -17,8 +17,8 @@ public static class AirfieldBillboard
     public const string Name = "Billboard";
     public const string FaceName = "Billboard Face";
     /// <summary>The foot of the board, on the apron's edge; it turns to face the start box.</summary>
-    public static readonly Vector3 Position = new(98f, 0f, -28f);
-    const float Yaw = -24f;
+    public static readonly Vector3 Position = new(96f, 0f, -18f);
+    const float Yaw = -20f;
     const float Width = 10f, Height = 5f, Clearance = 1.2f, PostGap = 6.5f;
 
     public static GameObject Build(World world, Transform? parent = null)
