@@ -12,6 +12,9 @@ namespace Skidline.Desktop.Rendering;
 /// </summary>
 sealed unsafe class RaylibImageDecoder : Engine.Rendering.IImageDecoder
 {
+    // raylib reports every image it loads on standard output; a headless run opens no window to quieten it.
+    public RaylibImageDecoder() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
     public bool TryDecode(byte[] file, EngineImageFormat format, out EngineTexture? texture, out string problem)
     {
         texture = null;
