@@ -99,6 +99,12 @@ public sealed class InternetConnectivity : Component
 
     protected override void OnApplicationQuit() => Release();
 
+    // An object going inactive ends its sequences, so a request under way would never be read.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveInHierarchy) Release();
+    }
+
     void Release()
     {
         request?.Dispose();

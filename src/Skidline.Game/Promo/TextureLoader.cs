@@ -67,6 +67,12 @@ public sealed class TextureLoader : Component
     // A scene change ends the sequence mid-download: the request goes with it.
     protected override void OnDestroy() => Release();
 
+    // An object going inactive ends its sequences, so a request under way would never be read.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveInHierarchy) Release();
+    }
+
     void Release()
     {
         request?.Dispose();
