@@ -53,6 +53,8 @@ public static class AdManagerObject
         var exit = Button(world, panel.Transform, "Exit Button", BottomCenter, V(0.5f, 0), V(0, 120), V(520, 130), English[1], 54f,
             face: new Color(0.16f, 0.62f, 0.3f, 0.95f));
         labels.Add(exit.GetComponentInChildren<Label>()!);
+        // Its image comes on only once the advertisement has had its time.
+        exit.GetComponent<Image>()!.Enabled = false;
         exit.GameObject.SetActive(false);
         panel.SetActive(false);
 
