@@ -92,7 +92,7 @@ public sealed partial class AdManager : Component
     /// The connectivity probe starts with the ad manager and runs for the whole process; until it
     /// runs, <see cref="isInternet"/> keeps the value it was given (offline by default).
     /// </summary>
-    void StartConnectivityProbe() => ConnectivityProbeStarted = true;
+    void StartConnectivityProbe() { ConnectivityProbeStarted = true; Consent.InternetConnectivity.Begin(this); }
 
     /// <summary>Whether this ad manager has reached the point where its connectivity probe starts.</summary>
     public bool ConnectivityProbeStarted { get; private set; }

@@ -80,6 +80,7 @@ public static class AdManagerObject
             m.maxAdDelay = MaxAdDelay;
             m.adDisplayDuration = options?.FuelBreakSeconds ?? FirstCountdown;
         });
+        go.AddComponent<Consent.GDPRManager>();
         exit.Bind(manager, nameof(AdManager.AdClosed));
         rescue.Bind(manager, nameof(AdManager.RestartGame));
         go.AddComponent<AdPanelLabels>(l =>

@@ -105,6 +105,7 @@ public static class StartScene
         labels.Add(Label(world, internetPanel.Transform, "Notice", Center, V(0.5f, 0.5f), V(0, 0), V(880, 60), StartTexts.English[4], 28f, Dim));
         internetPanel.GameObject.SetActive(false);
 
+        Promo.StartPromo.Build(world, root);
         var languagePanel = LanguagePanel(world, root, out var englishButton, out var turkishButton);
 
         var manager = managerObject.AddComponent<StartManager>(m =>
