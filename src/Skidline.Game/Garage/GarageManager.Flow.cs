@@ -247,7 +247,7 @@ public sealed partial class GarageManager
         if (online)
         {
             adManager!.ShowInterstitialAd();
-            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
             delay = AdLeaveSeconds;
         }
         else World.Listener.Pause = false;

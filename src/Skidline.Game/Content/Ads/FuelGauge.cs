@@ -14,12 +14,12 @@ public static class FuelGauge
     /// <summary>Puts the gauge on <paramref name="plate"/> at <paramref name="position"/> (its bottom centre); returns the bar.</summary>
     public static Image Build(World world, Transform plate, System.Numerics.Vector2 position, bool turkish)
     {
-        var back = Panel(world, plate, "Fuel Gauge", BottomCenter, V(0.5f, 0), position, V(180, 20), new Color(1f, 1f, 1f, 0.12f));
+        var back = Panel(world, plate, "Fuel Gauge", BottomCenter, V(0.5f, 0), position, V(160, 20), new Color(1f, 1f, 1f, 0.12f));
         back.cornerRadius = 11f;
         var fill = Fill(world, back.Transform, "Fuel Fill");
         fill.Tag = AdManager.FuelTag;
         var bar = fill.AddComponent<Image>(i => { i.color = Fuel; i.cornerRadius = 11f; i.fillMethod = FillMethod.Horizontal; i.raycastTarget = false; });
-        Label(world, back.Transform, "Fuel Caption", V(1, 0.5f), V(0, 0.5f), V(10, 0), V(110, 30), turkish ? "YAKIT" : "FUEL", 20f, Dim);
+        Label(world, back.Transform, "Fuel Caption", V(0, 0.5f), V(1, 0.5f), V(-8, 0), V(70, 30), turkish ? "YAKIT" : "FUEL", 20f, Dim);
         return bar;
     }
 }
