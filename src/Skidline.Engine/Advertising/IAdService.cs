@@ -22,6 +22,7 @@ public readonly record struct AdReward(string Type, double Amount);
 /// </summary>
 public interface IFullScreenAd
 {
+    /// <summary>App-open, interstitial or rewarded.</summary>
     FullScreenFormat Format { get; }
     /// <summary>The provider's description of the response that filled this advertisement.</summary>
     string ResponseInfo { get; }
@@ -29,6 +30,7 @@ public interface IFullScreenAd
     bool CanShowAd();
     /// <summary>Shows it over the game; a rewarded advertisement calls <paramref name="onReward"/> once watched.</summary>
     void Show(Action<AdReward>? onReward = null);
+    /// <summary>Lets it go: it is taken off the screen if shown and raises no more events.</summary>
     void Destroy();
     /// <summary>The player closed the advertisement.</summary>
     event Action? Closed;
@@ -39,7 +41,9 @@ public interface IFullScreenAd
 /// <summary>A banner view at the top or the bottom of the screen. Loading fills it; hiding keeps it loaded.</summary>
 public interface IBannerView
 {
+    /// <summary>The ad unit the banner was made for.</summary>
     string UnitId { get; }
+    /// <summary>The edge of the screen it hangs from.</summary>
     BannerPosition Position { get; }
     /// <summary>True once a request has filled it.</summary>
     bool IsLoaded { get; }
@@ -47,9 +51,12 @@ public interface IBannerView
     bool IsVisible { get; }
     /// <summary>True while the player has folded it down to its handle.</summary>
     bool IsCollapsed { get; }
+    /// <summary>Asks for an advertisement to fill the banner; the answer comes in a later frame.</summary>
     void LoadAd(AdRequest request);
+    /// <summary>Shows the banner (once filled); hiding keeps what it holds.</summary>
     void Show();
     void Hide();
+    /// <summary>Takes the banner off the screen for good; a request still on its way is dropped.</summary>
     void Destroy();
     /// <summary>A request failed; the text says why.</summary>
     event Action<string>? LoadFailed;

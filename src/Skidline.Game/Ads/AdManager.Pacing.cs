@@ -14,7 +14,13 @@ public sealed partial class AdManager
     public const string LoadingScreenTag = "Loading Screen", CanvasTag = "Canvas", FuelTag = "Fuel", MissionManagerTag = MissionManager.MissionManagerTag;
     const string StartScene = "Start", GarageScene = "Garage";
     /// <summary>What a level change that showed an interstitial puts on the fuel-break countdown.</summary>
-    public const float LevelChangeCountdown = 120f;
+    public const float LevelChangeSeconds = 120f;
+
+    /// <summary>
+    /// The countdown a level change puts on: 120 s, or the run's <c>--fuel-break</c> seconds, so a
+    /// short break can be looked at in any level however it was reached.
+    /// </summary>
+    public float LevelChangeCountdown => World.Services.Get<GameOptions>()?.FuelBreakSeconds ?? LevelChangeSeconds;
     /// <summary>The warning counts down the last seconds before the stop.</summary>
     const float WarningSeconds = 5f;
     const float StopStart = 5f, LoadingStart = 2f, ShowStart = 1f;
@@ -195,10 +201,14 @@ public sealed partial class AdManager
 
     bool ExitButtonShown => exitButton.Exists() && exitButton.ActiveSelf;
 
+    // The caption drawn on the button goes with its image, so a disabled exit shows nothing to press.
     void SetExitImage(bool on)
     {
-        var image = exitButton.Exists() ? exitButton.GetComponent<Image>() : null;
+        if (!exitButton.Exists()) return;
+        var image = exitButton.GetComponent<Image>();
         if (image != null) image.Enabled = on;
+        var caption = exitButton.GetComponentInChildren<Label>(includeInactive: true);
+        if (caption != null) caption.Enabled = on;
     }
 
 }

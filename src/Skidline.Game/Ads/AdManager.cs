@@ -88,14 +88,8 @@ public sealed partial class AdManager : Component
 
     protected override void Update() => ManageScreensAds();
 
-    /// <summary>
-    /// The connectivity probe starts with the ad manager and runs for the whole process; until it
-    /// runs, <see cref="isInternet"/> keeps the value it was given (offline by default).
-    /// </summary>
-    void StartConnectivityProbe() { ConnectivityProbeStarted = true; Consent.InternetConnectivity.Begin(this); }
-
-    /// <summary>Whether this ad manager has reached the point where its connectivity probe starts.</summary>
-    public bool ConnectivityProbeStarted { get; private set; }
+    /// <summary>The connectivity probe starts with the ad manager and writes <see cref="isInternet"/> for the whole process.</summary>
+    void StartConnectivityProbe() => Consent.InternetConnectivity.Begin(this);
 
     /// <summary>Takes the running build's ad units from the product table, unless in test mode or the build is not listed.</summary>
     public void EnterAdName()

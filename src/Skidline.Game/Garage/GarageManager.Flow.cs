@@ -247,7 +247,7 @@ public sealed partial class GarageManager
         if (online)
         {
             adManager!.ShowInterstitialAd();
-            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
             delay = AdLeaveSeconds;
         }
         else World.Listener.Pause = false;
@@ -306,12 +306,24 @@ public sealed partial class GarageManager
     public void ShowAndUpdatePanelAds(string whatSelected)
     {
         int shown;
+        bool online = adManager.Exists() && adManager.isInternet;
         if (whatSelected == "Show Rewarded")
         {
-            // Without the ad manager (or its connection report) the offer says there is no connection.
-            shown = 4;
+            if (!online) shown = 4;
+            else if (adManager!.rewardedAd != null)
+            {
+                // A loaded advertisement is shown (the ad manager logs it when it cannot be); the panels stay.
+                adManager.ShowRewardedAd();
+                return;
+            }
+            else shown = 3;
         }
-        else if (whatSelected == "Panel Query") shown = adWatchCount <= 4 ? 2 : 1;
+        else if (whatSelected == "Panel Query")
+        {
+            // Opening the offer asks for an advertisement, so one is there by the time WATCH is pressed.
+            if (online && adManager!.rewardedAd == null) adManager.LoadRewardedAd();
+            shown = adWatchCount <= 4 ? 2 : 1;
+        }
         else return;
         for (int i = 0; i < panelStates.Length; i++) panelStates[i] = i == shown;
         SetRewardePanelsActiveState(panelStates);

@@ -161,7 +161,7 @@ public partial class MainManager
         if (adManager.Exists() && adManager.isInternet)
         {
             adManager.ShowInterstitialAd();
-            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
             delay = AdLeaveDelay;
         }
         else World.Listener.Pause = false;

@@ -83,7 +83,7 @@ public sealed class StartManager : Component
         if (adManager.Exists() && adManager.isInternet)
         {
             adManager.ShowInterstitialAd();
-            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
             delay = AdLeaveDelay;
         }
         World.Listener.Pause = false;

@@ -11,23 +11,43 @@ static class AdArt
     static readonly Color Road = new(0.16f, 0.16f, 0.19f), Line = new(0.95f, 0.85f, 0.4f);
     static readonly Color Tyre = new(0.05f, 0.05f, 0.06f), Rim = new(0.75f, 0.77f, 0.8f), Glass = new(0.2f, 0.28f, 0.36f);
 
-    /// <summary>A car side-on in <paramref name="paint"/> on a road at sunset.</summary>
-    public static Texture2D Car(Color paint, string name)
+    /// <summary>How a car stands side-on on its card, in pixels: body, cabin, ride height and wheels.</summary>
+    readonly record struct Side(int BodyHeight, int Lift, int CabinFrom, int CabinTo, int RoofHeight, int Wheel, bool OpenBed = false);
+
+    // One outline for each car of the catalogue, by name; anything else gets the coupe's.
+    static Side SideOf(string car) => car switch
     {
-        var t = Sky(name, 0.32f);
+        "Hatchback" => new Side(38, 16, 150, 300, 38, 22),
+        "Muscle" => new Side(36, 14, 150, 245, 30, 25),
+        "Pickup" => new Side(44, 24, 110, 190, 40, 27, OpenBed: true),
+        "Sports" => new Side(30, 12, 150, 250, 26, 24),
+        "Rally" => new Side(38, 20, 135, 260, 36, 24),
+        "Offroad" => new Side(46, 34, 120, 290, 40, 30),
+        "Van" => new Side(50, 18, 90, 315, 56, 24),
+        _ => new Side(38, 16, 130, 250, 34, 24),
+    };
+
+    /// <summary>The car <paramref name="car"/> of the catalogue side-on in <paramref name="paint"/> on a road at sunset.</summary>
+    public static Texture2D Car(string car, Color paint)
+    {
+        var t = Sky("car " + car, 0.32f);
         int ground = (int)(Height * 0.32f);
         Fill(t, 0, 0, Width, ground, Road);
         for (int x = 10; x < Width; x += 60) Fill(t, x, ground / 2 - 2, 32, 4, Line);
-        // body, cabin and windows
-        Fill(t, 70, ground + 16, 250, 38, paint);
-        RoundEnds(t, 70, ground + 16, 250, 38, paint);
-        Quad(t, 130, 250, 175, 230, ground + 54, ground + 88, paint);
-        Quad(t, 140, 240, 180, 225, ground + 56, ground + 82, Glass);
-        Fill(t, 188, ground + 56, 4, 26, paint);
-        Fill(t, 300, ground + 36, 18, 8, new Color(1f, 0.95f, 0.7f));
-        Fill(t, 72, ground + 36, 12, 8, new Color(0.9f, 0.1f, 0.08f));
-        Wheel(t, 120, ground + 16, 24);
-        Wheel(t, 272, ground + 16, 24);
+        var side = SideOf(car);
+        int bottom = ground + side.Lift, top = bottom + side.BodyHeight;
+        // body with rounded ends, then the cabin as a slanted glasshouse on top
+        Fill(t, 70, bottom, 250, side.BodyHeight, paint);
+        RoundEnds(t, 70, bottom, 250, side.BodyHeight, paint);
+        int from = side.CabinFrom, to = side.CabinTo, slant = Math.Min(40, (to - from) / 4);
+        Quad(t, from, to, from + slant, to - slant / 2, top, top + side.RoofHeight, paint);
+        Quad(t, from + 10, to - 8, from + slant + 4, to - slant / 2 - 6, top + 2, top + side.RoofHeight - 6, Glass);
+        Fill(t, (from + to) / 2, top + 2, 4, side.RoofHeight - 8, paint);
+        if (side.OpenBed) Fill(t, to + 10, top - 10, 300 - to, 10, new Color(0.1f, 0.1f, 0.12f));
+        Fill(t, 300, bottom + side.BodyHeight / 2, 18, 8, new Color(1f, 0.95f, 0.7f));
+        Fill(t, 72, bottom + side.BodyHeight / 2, 12, 8, new Color(0.9f, 0.1f, 0.08f));
+        Wheel(t, 120, ground + side.Wheel - 8, side.Wheel);
+        Wheel(t, 272, ground + side.Wheel - 8, side.Wheel);
         t.Apply();
         return t;
     }

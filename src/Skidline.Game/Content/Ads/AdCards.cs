@@ -56,7 +56,7 @@ public static class AdCards
                 Line = "Now in the garage. Paint it, tune it, drift it.",
                 LineTurkish = "Şimdi garajda. Boya, ayarla, drift at.",
                 Accent = paint,
-                Paint = () => AdArt.Car(paint, "car " + design.Name),
+                Paint = () => AdArt.Car(design.Name, paint),
             });
         }
         cards.Add(new AdCard

@@ -50,9 +50,13 @@ public static class AdManagerObject
         labels.Add(Label(world, panel.Transform, "Title", TopCenter, V(0.5f, 1), V(0, -150), V(1400, 120), English[0], 96f, Fuel));
         Rect(world, panel.Transform, "Pump", Center, V(0.5f, 0.5f), V(0, 70), V(220, 300)).AddComponent<Image>(i => { i.texture = FuelPumpArt.Paint(); i.raycastTarget = false; });
         var loading = Label(world, panel.Transform, "Loading Text", Center, V(0.5f, 0.5f), V(0, -170), V(1600, 80), "", 46f, Text);
-        var exit = Button(world, panel.Transform, "Exit Button", BottomCenter, V(0.5f, 0), V(0, 120), V(520, 130), English[1], 54f,
+        // Beside, not under, the bottom banner the stop asks for: an opened banner covers the bottom centre.
+        var exit = Button(world, panel.Transform, "Exit Button", BottomRight, V(1, 0), V(-80, 80), V(460, 130), English[1], 54f,
             face: new Color(0.16f, 0.62f, 0.3f, 0.95f));
         labels.Add(exit.GetComponentInChildren<Label>()!);
+        // Its image comes on only once the advertisement has had its time.
+        exit.GetComponent<Image>()!.Enabled = false;
+        exit.GetComponentInChildren<Label>()!.Enabled = false;
         exit.GameObject.SetActive(false);
         panel.SetActive(false);
 

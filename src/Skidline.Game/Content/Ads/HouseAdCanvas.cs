@@ -15,13 +15,13 @@ namespace Skidline.Game.Content.Ads;
 /// </summary>
 public sealed class HouseAdCanvas
 {
-    /// <summary>Above the loader's overlay (100): an advertisement covers everything.</summary>
-    public const int SortOrder = 200;
+    /// <summary>Above the loader's overlay (100): a full-screen advertisement covers everything, banners included.</summary>
+    public const int SortOrder = 200, BannerSortOrder = 190;
     static readonly Color Shade = new(0.01f, 0.01f, 0.02f, 0.9f);
     static readonly Color CardFace = new(0.07f, 0.08f, 0.11f, 0.98f);
 
     readonly World world;
-    readonly Transform root;
+    readonly Transform root, bannerRoot;
     GameObject fullScreen = null!;
     Image cardFrame = null!, picture = null!;
     Label formatTag = null!, title = null!, line = null!, countdown = null!;
@@ -35,18 +35,21 @@ public sealed class HouseAdCanvas
     static readonly string[] RewardInEnglish = Seconds("Reward in {0} s"), RewardInTurkish = Seconds("Ödül {0} sn sonra");
     static readonly string[] CloseInEnglish = Seconds("Close in {0} s"), CloseInTurkish = Seconds("{0} sn sonra kapat");
 
-    HouseAdCanvas(World world, Transform root)
+    HouseAdCanvas(World world, Transform root, Transform bannerRoot)
     {
         this.world = world;
         this.root = root;
+        this.bannerRoot = bannerRoot;
     }
 
     /// <summary>Makes the canvas under <paramref name="owner"/>, the provider's object that outlives every scene.</summary>
     public static HouseAdCanvas Build(World world, GameObject owner)
     {
+        var banners = world.CreateObject("House Banner Canvas", owner.Transform);
+        banners.AddComponent<Canvas>(c => c.sortOrder = BannerSortOrder);
         var canvas = world.CreateObject("House Ad Canvas", owner.Transform);
         canvas.AddComponent<Canvas>(c => c.sortOrder = SortOrder);
-        var made = new HouseAdCanvas(world, canvas.Transform);
+        var made = new HouseAdCanvas(world, canvas.Transform, banners.Transform);
         made.LayFullScreen();
         return made;
     }
@@ -121,7 +124,7 @@ public sealed class HouseAdCanvas
     }
 
     /// <summary>A strip for <paramref name="banner"/> at its edge of the screen.</summary>
-    internal HouseBannerView BannerSlot(HouseBanner banner) => HouseBannerView.Build(world, root, banner);
+    internal HouseBannerView BannerSlot(HouseBanner banner) => HouseBannerView.Build(world, bannerRoot, banner);
 
     static string[] Seconds(string pattern)
     {

@@ -22,7 +22,7 @@ public sealed class HouseBannerView
     GameObject strip = null!;
     RectTransform rect = null!;
     Image face = null!, picture = null!;
-    Label title = null!, line = null!, handleCaption = null!;
+    Label title = null!, line = null!, handleCaption = null!, mark = null!;
     GameObject handle = null!;
 
     HouseBannerView(World world) => this.world = world;
@@ -48,7 +48,7 @@ public sealed class HouseBannerView
         title = Label(world, strip.Transform, "Title", V(0, 1), V(0, 1), V(200, -10), V(400, 46), "", 30f, new Color(0.08f, 0.09f, 0.12f), TextAnchor.MiddleLeft);
         line = Label(world, strip.Transform, "Line", V(0, 1), V(0, 1), V(200, -60), V(440, 120), "", 24f, new Color(0.25f, 0.27f, 0.3f), TextAnchor.UpperLeft, bold: false);
         line.wrap = true;
-        Label(world, strip.Transform, "Ad Mark", V(1, 0), V(1, 0), V(-10, 6), V(60, 30), "AD", 20f, new Color(0.55f, 0.45f, 0.1f));
+        mark = Label(world, strip.Transform, "Ad Mark", V(1, 0), V(1, 0), V(-10, 6), V(110, 30), "AD", 20f, new Color(0.55f, 0.45f, 0.1f), TextAnchor.MiddleRight);
         var handleButton = Button(world, strip.Transform, "Collapse Handle", V(1, 1), V(1, 1), V(-8, -8), V(64, 52), "", 30f,
             face: new Color(0.2f, 0.22f, 0.26f, 0.9f));
         handle = handleButton.GameObject;
@@ -68,6 +68,7 @@ public sealed class HouseBannerView
         face.outlineColor = card.Accent;
         title.text = card.TitleIn(turkish);
         line.text = card.LineIn(turkish);
+        mark.text = turkish ? "REKLAM" : "AD";
         title.GetComponent<RectTransform>()!.anchoredPosition = open ? V(380, -14) : V(200, -10);
         title.GetComponent<RectTransform>()!.sizeDelta = open ? V(220, 90) : V(400, 46);
         title.wrap = open;

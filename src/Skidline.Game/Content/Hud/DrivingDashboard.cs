@@ -77,6 +77,7 @@ sealed class DrivingDashboard
         var fill = Fill(world, gaugeBack.Transform, "Boost Fill");
         d.boost = fill.AddComponent<Image>(i => { i.color = new Color(0.35f, 0.75f, 1f); i.cornerRadius = 11f; i.fillMethod = FillMethod.Horizontal; i.raycastTarget = false; });
         Label(world, gaugeBack.Transform, "Boost Caption", V(0, 0.5f), V(1, 0.5f), V(-10, 0), V(110, 30), "BOOST", 20f, Dim);
+        Ads.FuelGauge.Build(world, plate.Transform, V(-150, 18), State.GamePrefs.IsTurkish(world));
         return d;
     }
 

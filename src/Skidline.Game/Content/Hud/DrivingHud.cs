@@ -93,6 +93,8 @@ public sealed class DrivingHud
         // The dark page and the pause panel sit on a canvas above the rest.
         overlay = ScreenCanvas(world, "Overlay Canvas", 10);
         darkPage = Fill(world, overlay.Transform, "Dark Page");
+        // The level's loading screen: the fuel break waits while it covers the level.
+        darkPage.Tag = Game.Ads.AdManager.LoadingScreenTag;
         darkPage.AddComponent<Image>(i => i.color = new Color(0.02f, 0.02f, 0.03f, 1f));
         pausePanel.Transform.SetParent(overlay.Transform, false);
         settingsPanel = SettingsPanel.Build(world, overlay);

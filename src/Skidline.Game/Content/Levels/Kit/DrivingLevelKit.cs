@@ -55,9 +55,11 @@ public static class DrivingLevelKit
         var managerObject = world.CreateObject(ManagerName);
         managerObject.Tag = MainManager.ManagerTag;
         var templates = VehicleCatalog.Templates(world);
+        var buildCars = Ads.ProductBuild.Vehicles(world, templates);
         var manager = managerObject.AddComponent<MainManager>(m =>
         {
-            for (int i = 0; i < templates.Count; i++) m.vehicles.Add(templates[i]);
+            m.brenvikGames = Ads.ProductBuild.SecondFamily(world);
+            m.vehicles.AddRange(buildCars);
             m.spawnArea = spawnArea;
             m.vehicleDatabase = PreferenceKeys.Vehicle;
             m.vehicleCameras = vehicleCameras;
@@ -75,7 +77,7 @@ public static class DrivingLevelKit
         });
         cameraRig.Attach(manager);
         OnFootHud.Build(world, manager, Characters.OnFootRig.Build(world, manager, level.Sky));
-        managerObject.AddComponent<VehicleManager>(v => { for (int i = 0; i < templates.Count; i++) v.firstFamily01.Add(templates[i]); });
+        managerObject.AddComponent<VehicleManager>(v => Ads.ProductBuild.Fill(v, templates));
         yield return 1f;
     }
 

@@ -62,7 +62,8 @@ public static class GarageScene
             m.bestDrift = w.BestDrift;
             m.mainCamera = cameraObject.Transform;
             m.darkPage = w.DarkPage;
-            m.vehicles = new List<GameObject>(templates);
+            m.vehicles = Ads.ProductBuild.Vehicles(world, templates);
+            m.brenvikGames = Ads.ProductBuild.SecondFamily(world);
             m.engineSlider = w.EngineSliders;
             m.spawnArea = spawnArea;
             m.spawnPoint = spawnPoint.Transform;
@@ -87,6 +88,7 @@ public static class GarageScene
             GarageTexts.AddLabels(w.Root, m.languageText, m.languageEnglish, m.languageTurkish);
         });
         var menu = managerObject.AddComponent<GarageMenu>(g => { g.manager = manager; g.shopMenu = w.ShopMenu; });
+        managerObject.AddComponent<Game.Ads.SceneBanners>(b => { b.manager = manager; b.requests.AddRange(["Banner Top Show", "Banner Bottom Show"]); });
         GarageCanvas.Wire(w, manager, menu);
         yield return 1f;
     }

@@ -41,7 +41,7 @@ public static class StartScene
         Dusk(world);
 
         var templates = VehicleCatalog.Templates(world);
-        var car = world.Instantiate(templates[0], CarSpot, Rot.Euler(0f, 20f, 0f));
+        var car = world.Instantiate(Ads.ProductBuild.Vehicles(world, templates)[0], CarSpot, Rot.Euler(0f, 20f, 0f));
         car.Tag = GameObject.Untagged;
         car.AddComponent<ParkedVehicle>();
         yield return 0.85f;
@@ -110,6 +110,7 @@ public static class StartScene
 
         var manager = managerObject.AddComponent<StartManager>(m =>
         {
+            m.brenvikGames = Ads.ProductBuild.SecondFamily(world);
             m.internetPanel = internetPanel.GameObject;
             m.loadingPanel = loadingPanel;
             m.languagePanel = languagePanel;
