@@ -66,6 +66,9 @@ public class RigidMeshBatchTests
         rig.Batch.Refresh();
         Assert.Equal(version, rig.Batch.Mesh.Version);
 
+        // One rewrite first: a cold process pays its one-time costs (type set-up, first-use caches) there.
+        rig.Bone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        rig.Batch.Refresh();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
