@@ -18,20 +18,47 @@ public class HarbourTests
         var boulevardFrom = boulevard.Transform.Position;
         int firstTarget = town.currentPathIndex, otherTarget = across.currentPathIndex;
 
+        // The route cars; the police car chases the player's car straight across blocks and is put back when a wall stops it.
+        var cars = Array.FindAll(s.World.Find(HarbourTraffic.RootName)!.GetComponentsInChildren<ArtificialVehicleController>(), c => !c.followVehicle);
+        var last = new Vector3[cars.Length];
+        for (int i = 0; i < cars.Length; i++) last[i] = cars[i].Transform.Position;
+        float longestHop = 0f;
+        string hopper = "";
+        void Watch(float seconds)
+        {
+            for (int f = 0; f < seconds * 10f; f++)
+            {
+                s.Run(0.1f);
+                for (int i = 0; i < cars.Length; i++)
+                {
+                    // A car put back beside its waypoint jumps metres in a tenth of a second; a driving one moves about one.
+                    float hop = Vector3.Distance(last[i], cars[i].Transform.Position);
+                    if (hop > longestHop) (longestHop, hopper) = (hop, cars[i].GameObject.Name);
+                    last[i] = cars[i].Transform.Position;
+                }
+            }
+        }
+
         s.Tap(KeyCode.T);
         s.Hold(KeyCode.W, true);
-        s.Run(4f);
+        Watch(4f);
         s.Hold(KeyCode.W, false);
         float driven = Vector3.Distance(start, s.Car.Transform.Position);
-        s.Run(26f);
+        Watch(26f);
 
         Assert.True(driven > 15f, $"the player's car drove {driven} m");
-        // Both lanes have passed waypoints (one lap is about 26 of them) and are still on the streets.
+        // Both lanes have driven well over a hundred metres of waypoints (4 m apart) and are still on the streets.
         foreach (var (car, from) in new[] { (town, firstTarget), (across, otherTarget) })
         {
             int passed = (car.currentPathIndex - from + car.pathPoints.Count) % car.pathPoints.Count;
-            Assert.True(passed >= 6, $"{car.GameObject.Name} passed {passed} waypoints");
+            Assert.True(passed >= 40, $"{car.GameObject.Name} passed {passed} waypoints");
+        }
+        // No town car got stuck on a corner and was put back, and every one is on its wheels on the road.
+        Assert.True(longestHop < 3f, $"{hopper} jumped {longestHop:0.0} m in a tenth of a second");
+        foreach (var car in cars)
+        {
             Assert.InRange(car.Transform.Position.Y, 0f, 3f);
+            Assert.True(car.Transform.Up.Y > 0.9f, $"{car.GameObject.Name} is not upright (up.y {car.Transform.Up.Y:0.00})");
         }
         Assert.True(Vector3.Distance(boulevardFrom, boulevard.Transform.Position) > 40f);
         Assert.Equal(0, s.World.Log.ErrorCount);

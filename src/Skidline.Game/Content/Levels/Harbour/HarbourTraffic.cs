@@ -19,7 +19,18 @@ public static class HarbourTraffic
     const float RoadTop = HarbourWorld.RoadY + 0.005f;
     /// <summary>Lane centres sit this far either side of a street's centre line.</summary>
     const float LaneOffset = 2.8f;
-    const float CornerRound = 12f, WaypointSpacing = 25f;
+    const float WaypointSpacing = 25f;
+    /// <summary>
+    /// How the town lanes take their corners (see <see cref="TrafficRoutes.StreetLoop"/>): the inner
+    /// lane's right turns go further into the junction before swinging round than the outer lane's
+    /// left turns, which would otherwise cut across the oncoming lane.
+    /// </summary>
+    const float InnerOvershoot = 8f, OuterOvershoot = 4f, CornerExit = 8f, LaneWaypointSpacing = 4f;
+    /// <summary>
+    /// Both lanes drive at one town pace: a car that gains on the one ahead catches it at a corner,
+    /// where it brakes for nothing.
+    /// </summary>
+    const float TownSpeed = 20f;
     const float SpawnDrop = 0.1f;
     const int CarsPerLane = 6;
 
@@ -44,16 +55,16 @@ public static class HarbourTraffic
         float y = RoadTop + first.RideHeight + SpawnDrop;
         float o = LaneOffset;
         // Keeping right: the inner lane runs with the park on the driver's right, the outer one the other way.
-        var inner = TrafficRoutes.RoundedLoop(world, root, "Town Inner Lane", new[]
+        var inner = TrafficRoutes.StreetLoop(world, root, "Town Inner Lane", new[]
         {
             new Vector2(LoopWest + o, LoopNorth - o), new Vector2(LoopEast - o, LoopNorth - o),
             new Vector2(LoopEast - o, LoopSouth + o), new Vector2(LoopWest + o, LoopSouth + o),
-        }, CornerRound, y, WaypointSpacing);
-        var outer = TrafficRoutes.RoundedLoop(world, root, "Town Outer Lane", new[]
+        }, InnerOvershoot, CornerExit, y, LaneWaypointSpacing);
+        var outer = TrafficRoutes.StreetLoop(world, root, "Town Outer Lane", new[]
         {
             new Vector2(LoopWest - o, LoopNorth + o), new Vector2(LoopWest - o, LoopSouth - o),
             new Vector2(LoopEast + o, LoopSouth - o), new Vector2(LoopEast + o, LoopNorth + o),
-        }, CornerRound, y, WaypointSpacing);
+        }, OuterOvershoot, CornerExit, y, LaneWaypointSpacing);
         for (int i = 0; i < CarsPerLane * 2; i++)
         {
             var (design, paint) = Town[i];
@@ -61,7 +72,7 @@ public static class HarbourTraffic
             bool innerLane = i % 2 == 0;
             var route = innerLane ? inner : outer;
             int start = (i / 2) * route.Count / CarsPerLane;
-            var c = TrafficRoutes.PlaceOnRoute(world, root, car, route, start, maxSpeed: innerLane ? 30f : 34f);
+            var c = TrafficRoutes.PlaceOnRoute(world, root, car, route, start, maxSpeed: TownSpeed);
             c.Transform.Position = c.Transform.Position with { Y = RoadTop + car.RideHeight + SpawnDrop };
             c.GameObject.Name = $"Town Car {i}";
         }
