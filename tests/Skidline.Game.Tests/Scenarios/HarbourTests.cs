@@ -84,4 +84,36 @@ public class HarbourTests
         Assert.True(Vector3.Dot(police.Transform.Up, Vector3.UnitY) > 0.5f, "the police car is on its wheels");
         Assert.Equal(0, s.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_side_street_cars_shuttle_along_their_street_and_wait_behind_the_players_car()
+    {
+        var s = new AirfieldSession(scene: HarbourScene.Name);
+        var cars = new IntelligenceVehicleController[3];
+        var from = new Vector3[3];
+        for (int i = 0; i < 3; i++)
+        {
+            cars[i] = s.World.Find($"{HarbourTraffic.SideStreetCarName} {i}")!.GetComponent<IntelligenceVehicleController>()!;
+            from[i] = cars[i].Transform.Position;
+        }
+        s.Run(10f);
+        foreach (var (car, start) in cars.Zip(from))
+        {
+            Assert.True(Vector3.Distance(start, car.Transform.Position) > 40f, $"{car.GameObject.Name} moved {Vector3.Distance(start, car.Transform.Position):0} m");
+            // Still on the south street (its lanes and the turning circles in the junctions at its ends).
+            Assert.InRange(car.Transform.Position.Z, HarbourLayout.StreetsZ[0] - 6f, HarbourLayout.StreetsZ[0] + 6f);
+        }
+
+        // The player's car set down across the lane a few metres ahead of the first car stops it, and it waits there.
+        var first = cars[0];
+        var body = s.Car.GetComponent<Skidline.Engine.Physics.Rigidbody>()!;
+        body.MovePosition(first.Transform.Position + first.Transform.Forward * 7f + new Vector3(0f, 0.6f, 0f));
+        body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f) * first.Transform.Rotation);
+        s.Run(1.5f);
+        var stoppedAt = first.Transform.Position;
+        s.Run(2f);
+        Assert.False(first.isMoving);
+        Assert.True(Vector3.Distance(stoppedAt, first.Transform.Position) < 0.2f, "the side street car crept on behind the player's car");
+        Assert.Equal(0, s.World.Log.ErrorCount);
+    }
 }

@@ -29,7 +29,7 @@ static class HarbourTown
     static readonly Color Glass = new(0.16f, 0.2f, 0.26f);
     static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
 
-    public static IEnumerable<float> Build(World world, Transform root, bool dusk)
+    public static IEnumerable<float> Build(World world, Transform root, bool dusk, bool snow)
     {
         var pavements = new Surfaces();
         var walls = new SceneMeshes();
@@ -74,7 +74,7 @@ static class HarbourTown
             EmissionColor = dusk ? new Color(0.75f, 0.6f, 0.35f) : Color.Black,
         }, castShadows: false);
         Lamps(world, root, shade, dusk);
-        Trees(world, root, plants, shade);
+        Trees(world, root, plants, shade, snow);
         var shadeMesh = shade.ToMesh("Town Shade");
         var go = world.CreateObject("Contact Shade", root);
         go.AddComponent<MeshRenderer>(r =>
@@ -243,15 +243,17 @@ static class HarbourTown
         return false;
     }
 
-    static void Trees(World world, Transform root, List<Plant> plants, ContactShade shade)
+    static void Trees(World world, Transform root, List<Plant> plants, ContactShade shade, bool snow)
     {
         // A row of street trees along the boulevard's town side.
         for (float z = -BoulevardEnd + 25f; z < BoulevardEnd; z += 22f)
             if (!NearAny(z, StreetsZ, StreetHalf + 4f))
                 plants.Add(new Plant(new Vector3(BoulevardWest - 2.2f, HarbourWorld.RoadY + 0.15f, z), TreeKind.Poplar, 0.75f, false, (z * 0.013f) % 1f));
         var material = Painted();
-        foreach (var mesh in Vegetation.Chunks(plants, "Town Trees", 1000f))
+        foreach (var chunk in Vegetation.Chunks(plants, "Town Trees", 1000f))
         {
+            // In the snow the town's trees carry it on their crowns like the hills' do.
+            var mesh = snow ? Vegetation.Snowed(chunk) : chunk;
             var go = world.CreateObject("Trees", root);
             go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
         }

@@ -39,7 +39,7 @@ public static class HarbourWorld
         Quay(world, root);
         yield return 0.45f;
 
-        foreach (float p in HarbourTown.Build(world, root, dusk)) yield return 0.45f + p * 0.35f;
+        foreach (float p in HarbourTown.Build(world, root, dusk, snow)) yield return 0.45f + p * 0.35f;
         HarbourDocks.Build(world, root);
         yield return 0.9f;
 
