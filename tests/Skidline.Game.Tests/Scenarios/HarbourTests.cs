@@ -116,4 +116,26 @@ public class HarbourTests
         Assert.True(Vector3.Distance(stoppedAt, first.Transform.Position) < 0.2f, "the side street car crept on behind the player's car");
         Assert.Equal(0, s.World.Log.ErrorCount);
     }
+
+    [Fact]
+    public void A_car_driven_out_through_the_north_gate_climbs_the_hill_road_between_its_barriers()
+    {
+        var s = new AirfieldSession(scene: HarbourScene.Name);
+        var body = s.Car.GetComponent<Skidline.Engine.Physics.Rigidbody>()!;
+        body.MovePosition(new Vector3(HarbourHill.GateX, 0.6f, 240f));
+        body.MoveRotation(Quaternion.Identity);
+        s.Run(0.5f);
+        s.Tap(KeyCode.T);
+        s.Hold(KeyCode.W, true);
+        // No steering: the barriers turn the car through the bends, as they would a careless driver.
+        s.Run(12f);
+
+        var at = s.Car.Transform.Position;
+        Assert.True(at.Z > 300f, $"the car only reached z {at.Z:0}");
+        Assert.True(at.Y > 4f, $"the car is {at.Y:0.0} m up, not on the hill road");
+        Assert.True(s.Car.Transform.Up.Y > 0.8f, "the car is on its wheels");
+        Assert.True(s.World.Physics.Raycast(at + Vector3.UnitY, -Vector3.UnitY, out var hit, 5f, Skidline.Engine.Physics.Layers.AllLayers, Skidline.Engine.Physics.QueryTriggers.Ignore, body));
+        Assert.True(hit.collider!.GameObject.CompareTag("Asphalt"), $"under the car is {hit.collider.GameObject.Name}");
+    }
 }
+

@@ -13,7 +13,7 @@ namespace Skidline.Game.Content.Levels.Harbour;
 /// climbs an embankment in a chain of bends and a hairpin to a lookout over the bay. Crash
 /// barriers run along both edges all the way, so a car that runs wide bumps back onto the road.
 /// </summary>
-static class HarbourHill
+public static class HarbourHill
 {
     const float HalfWidth = 4.5f;
     const float SampleStep = 3f;           // metres of road per segment
