@@ -134,15 +134,28 @@ static class HarbourTown
         {
             for (float x = -size.X / 2f + 2f; x <= size.X / 2f - 2f; x += 3.4f)
             {
-                windows.Box(foot + new Vector3(x, y + 0.7f, size.Y / 2f + 0.04f), new Vector3(1.5f, 1.5f, 0.1f), Glass);
-                windows.Box(foot + new Vector3(x, y + 0.7f, -size.Y / 2f - 0.04f), new Vector3(1.5f, 1.5f, 0.1f), Glass);
+                Pane(windows, foot + new Vector3(x, y + 0.7f, size.Y / 2f + WindowProud), Vector3.UnitZ);
+                Pane(windows, foot + new Vector3(x, y + 0.7f, -size.Y / 2f - WindowProud), -Vector3.UnitZ);
             }
             for (float z = -size.Y / 2f + 2f; z <= size.Y / 2f - 2f; z += 3.4f)
             {
-                windows.Box(foot + new Vector3(size.X / 2f + 0.04f, y + 0.7f, z), new Vector3(0.1f, 1.5f, 1.5f), Glass);
-                windows.Box(foot + new Vector3(-size.X / 2f - 0.04f, y + 0.7f, z), new Vector3(0.1f, 1.5f, 1.5f), Glass);
+                Pane(windows, foot + new Vector3(size.X / 2f + WindowProud, y + 0.7f, z), Vector3.UnitX);
+                Pane(windows, foot + new Vector3(-size.X / 2f - WindowProud, y + 0.7f, z), -Vector3.UnitX);
             }
         }
+    }
+
+    const float WindowHalf = 0.75f, WindowProud = 0.06f;
+
+    /// <summary>
+    /// One window: a single pane facing out of the wall, a few centimetres proud of it. The town has
+    /// thousands; as boxes their five hidden faces were most of the town's triangles.
+    /// </summary>
+    static void Pane(SceneMeshes windows, Vector3 centre, Vector3 outward)
+    {
+        var side = Vector3.Cross(Vector3.UnitY, outward) * WindowHalf;
+        var up = Vector3.UnitY * WindowHalf;
+        windows.Quad(centre + side - up, centre + side + up, centre - side + up, centre - side - up, Vector2.Zero, Vector2.One, Glass);
     }
 
     /// <summary>Long low sheds with ribbed walls and wide doors facing the boulevard.</summary>
