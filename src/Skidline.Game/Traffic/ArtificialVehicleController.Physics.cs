@@ -44,6 +44,11 @@ public sealed partial class ArtificialVehicleController
     }
 
     /// <summary>Sets the visible wheels on the ground under their physics wheels and rolls them; narrows the steering with speed.</summary>
+    /// <remarks>
+    /// The ray down from each wheel's centre, suspension travel plus radius long, is the one its
+    /// physics wheel casts every step; the wheel's pose is read from that probe rather than casting
+    /// the same ray a second time, which was the largest share of a traffic car's step.
+    /// </remarks>
     public void UpdateWheels()
     {
         float dt = Time.DeltaTime;
@@ -51,13 +56,10 @@ public sealed partial class ArtificialVehicleController
         {
             var wheel = wheelColliders[i];
             var wt = wheel.Transform;
-            var up = wt.Up;
-            var centre = wt.TransformPoint(wheel.center);
+            // On the ground: centre − up × (hit distance − radius), the hit point lifted by the radius; in the air: hanging at full travel.
+            wheel.GetWorldPose(out var position, out _);
             var shown = wheelTransforms[i];
-            if (World.Physics.Raycast(centre, -up, out var hit, wheel.suspensionDistance + wheel.radius, Layers.AllLayers, QueryTriggers.Ignore, carRigidbody))
-                shown.Position = hit.point + up * wheel.radius;
-            else
-                shown.Position = centre - up * wheel.suspensionDistance;
+            shown.Position = position;
             shown.Rotation = wt.Rotation * Rot.Euler(rotation, wheel.steerAngle, 0f);
             // One spin angle for all four wheels, advanced by each in turn.
             rotation += wheel.Rpm * dt;

@@ -55,6 +55,71 @@ public static class TrafficRoutes
         return Loop(world, parent, name, points.ToArray());
     }
 
+    /// <summary>
+    /// A closed polygon of streets at height <paramref name="y"/>, a waypoint every
+    /// <paramref name="spacing"/> metres along each straight. A route car counts a waypoint reached
+    /// 20 m ahead and steers at the next, so at a corner it would turn 20 m early and cut across the
+    /// corner block; here each corner gets one more waypoint <paramref name="overshoot"/> metres on
+    /// across the junction, and the next street's waypoints start <paramref name="exit"/> metres into it,
+    /// which keeps the car going straight until it is near enough to swing round into its lane.
+    /// </summary>
+    public static List<Transform?> StreetLoop(World world, Transform parent, string name, Vector2[] corners, float overshoot, float exit, float y, float spacing)
+    {
+        int n = corners.Length;
+        var points = new List<Vector3>();
+        for (int i = 0; i < n; i++)
+        {
+            var at = corners[i];
+            var prev = corners[(i + n - 1) % n];
+            var next = corners[(i + 1) % n];
+            var din = Vector2.Normalize(at - prev);
+            var dout = Vector2.Normalize(next - at);
+            var over = at + din * overshoot;
+            points.Add(new Vector3(over.X, y, over.Y));
+            var from = at + dout * exit;
+            var to = next;
+            int steps = Math.Max(1, (int)MathF.Round(Vector2.Distance(from, to) / spacing));
+            for (int k = 0; k <= steps; k++)
+            {
+                var p = Vector2.Lerp(from, to, (float)k / steps);
+                points.Add(new Vector3(p.X, y, p.Y));
+            }
+        }
+        return Loop(world, parent, name, points.ToArray());
+    }
+
+    /// <summary>
+    /// Up one side of a street from <paramref name="from"/> to <paramref name="to"/> and back down the
+    /// other, keeping right <paramref name="laneOffset"/> metres off the centre line, turning round in
+    /// a half circle at each end; a waypoint every <paramref name="spacing"/> metres or so.
+    /// </summary>
+    public static List<Transform?> Shuttle(World world, Transform parent, string name, Vector2 from, Vector2 to, float laneOffset, float y, float spacing)
+    {
+        var d = Vector2.Normalize(to - from);
+        var right = new Vector2(d.Y, -d.X);
+        const int TurnPoints = 6;
+        var points = new List<Vector3>();
+        void Straight(Vector2 a, Vector2 b)
+        {
+            int steps = Math.Max(1, (int)MathF.Round(Vector2.Distance(a, b) / spacing));
+            for (int k = 0; k < steps; k++) { var p = Vector2.Lerp(a, b, (float)k / steps); points.Add(new Vector3(p.X, y, p.Y)); }
+        }
+        void TurnRound(Vector2 end, Vector2 side, Vector2 ahead)
+        {
+            for (int k = 0; k < TurnPoints; k++)
+            {
+                float a = MathF.PI * k / TurnPoints;
+                var p = end + laneOffset * (side * MathF.Cos(a) + ahead * MathF.Sin(a));
+                points.Add(new Vector3(p.X, y, p.Y));
+            }
+        }
+        Straight(from + right * laneOffset, to + right * laneOffset);
+        TurnRound(to, right, d);
+        Straight(to - right * laneOffset, from - right * laneOffset);
+        TurnRound(from, -right, -d);
+        return Loop(world, parent, name, points.ToArray());
+    }
+
     static List<Transform?> Loop(World world, Transform parent, string name, Vector3[] points)
     {
         var group = world.CreateObject(name, parent);

@@ -19,6 +19,8 @@ static class HarbourDocks
         new(0.75f, 0.18f, 0.14f), new(0.15f, 0.35f, 0.6f), new(0.2f, 0.5f, 0.3f), new(0.85f, 0.6f, 0.12f),
         new(0.55f, 0.56f, 0.58f), new(0.9f, 0.88f, 0.84f), new(0.45f, 0.22f, 0.12f),
     };
+    const int DriftCones = 28;
+    const float DriftRingRadius = 40f;
     const float ContainerLength = 12f, ContainerWidth = 2.5f, ContainerHeight = 2.6f;
 
     public static void Build(World world, Transform root)
@@ -102,12 +104,13 @@ static class HarbourDocks
         var park = CellsX[CarPark.X];
         var parkZ = CellsZ[CarPark.Z];
         var centre = new Vector3((park.From + park.To) / 2f, 0f, (parkZ.From + parkZ.To) / 2f);
-        for (int i = 0; i < 20; i++)
+        // A wide ring marking the edge of the drift floor: a car (and the police car chasing it, which
+        // cuts inside the chased car's line) drifts round inside it and meets the cones only when it runs wide.
+        for (int i = 0; i < DriftCones; i++)
         {
-            float a = i * MathF.Tau / 20f;
-            Cone(world, cones, coneMesh, paint, centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 22f);
+            float a = i * MathF.Tau / DriftCones;
+            Cone(world, cones, coneMesh, paint, centre + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * DriftRingRadius);
         }
-        Cone(world, cones, coneMesh, paint, centre);
 
         var crate = new SceneMeshes();
         var wood = new Color(0.62f, 0.46f, 0.26f);

@@ -29,7 +29,7 @@ static class HarbourTown
     static readonly Color Glass = new(0.16f, 0.2f, 0.26f);
     static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
 
-    public static IEnumerable<float> Build(World world, Transform root, bool dusk)
+    public static IEnumerable<float> Build(World world, Transform root, bool dusk, bool snow)
     {
         var pavements = new Surfaces();
         var walls = new SceneMeshes();
@@ -74,7 +74,7 @@ static class HarbourTown
             EmissionColor = dusk ? new Color(0.75f, 0.6f, 0.35f) : Color.Black,
         }, castShadows: false);
         Lamps(world, root, shade, dusk);
-        Trees(world, root, plants, shade);
+        Trees(world, root, plants, shade, snow);
         var shadeMesh = shade.ToMesh("Town Shade");
         var go = world.CreateObject("Contact Shade", root);
         go.AddComponent<MeshRenderer>(r =>
@@ -134,15 +134,28 @@ static class HarbourTown
         {
             for (float x = -size.X / 2f + 2f; x <= size.X / 2f - 2f; x += 3.4f)
             {
-                windows.Box(foot + new Vector3(x, y + 0.7f, size.Y / 2f + 0.04f), new Vector3(1.5f, 1.5f, 0.1f), Glass);
-                windows.Box(foot + new Vector3(x, y + 0.7f, -size.Y / 2f - 0.04f), new Vector3(1.5f, 1.5f, 0.1f), Glass);
+                Pane(windows, foot + new Vector3(x, y + 0.7f, size.Y / 2f + WindowProud), Vector3.UnitZ);
+                Pane(windows, foot + new Vector3(x, y + 0.7f, -size.Y / 2f - WindowProud), -Vector3.UnitZ);
             }
             for (float z = -size.Y / 2f + 2f; z <= size.Y / 2f - 2f; z += 3.4f)
             {
-                windows.Box(foot + new Vector3(size.X / 2f + 0.04f, y + 0.7f, z), new Vector3(0.1f, 1.5f, 1.5f), Glass);
-                windows.Box(foot + new Vector3(-size.X / 2f - 0.04f, y + 0.7f, z), new Vector3(0.1f, 1.5f, 1.5f), Glass);
+                Pane(windows, foot + new Vector3(size.X / 2f + WindowProud, y + 0.7f, z), Vector3.UnitX);
+                Pane(windows, foot + new Vector3(-size.X / 2f - WindowProud, y + 0.7f, z), -Vector3.UnitX);
             }
         }
+    }
+
+    const float WindowHalf = 0.75f, WindowProud = 0.06f;
+
+    /// <summary>
+    /// One window: a single pane facing out of the wall, a few centimetres proud of it. The town has
+    /// thousands; as boxes their five hidden faces were most of the town's triangles.
+    /// </summary>
+    static void Pane(SceneMeshes windows, Vector3 centre, Vector3 outward)
+    {
+        var side = Vector3.Cross(Vector3.UnitY, outward) * WindowHalf;
+        var up = Vector3.UnitY * WindowHalf;
+        windows.Quad(centre + side - up, centre + side + up, centre - side + up, centre - side - up, Vector2.Zero, Vector2.One, Glass);
     }
 
     /// <summary>Long low sheds with ribbed walls and wide doors facing the boulevard.</summary>
@@ -243,15 +256,17 @@ static class HarbourTown
         return false;
     }
 
-    static void Trees(World world, Transform root, List<Plant> plants, ContactShade shade)
+    static void Trees(World world, Transform root, List<Plant> plants, ContactShade shade, bool snow)
     {
         // A row of street trees along the boulevard's town side.
         for (float z = -BoulevardEnd + 25f; z < BoulevardEnd; z += 22f)
             if (!NearAny(z, StreetsZ, StreetHalf + 4f))
                 plants.Add(new Plant(new Vector3(BoulevardWest - 2.2f, HarbourWorld.RoadY + 0.15f, z), TreeKind.Poplar, 0.75f, false, (z * 0.013f) % 1f));
         var material = Painted();
-        foreach (var mesh in Vegetation.Chunks(plants, "Town Trees", 1000f))
+        foreach (var chunk in Vegetation.Chunks(plants, "Town Trees", 1000f))
         {
+            // In the snow the town's trees carry it on their crowns like the hills' do.
+            var mesh = snow ? Vegetation.Snowed(chunk) : chunk;
             var go = world.CreateObject("Trees", root);
             go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
         }

@@ -10,8 +10,9 @@ namespace Skidline.Game.Content.Levels.Harbour;
 
 /// <summary>
 /// The harbour's traffic: cars on their physics wheels lapping a loop of town streets round the
-/// park, one lane each way, and light cars up and down the waterfront boulevard that stop for
-/// the player's car, for each other and for anything in their way.
+/// park, one lane each way, a police car, light cars up and down the waterfront boulevard that
+/// look ahead with a ray, and light cars on a side street that stop for what enters the volume
+/// ahead of them (each other, the player's car, a person).
 /// </summary>
 public static class HarbourTraffic
 {
@@ -19,7 +20,18 @@ public static class HarbourTraffic
     const float RoadTop = HarbourWorld.RoadY + 0.005f;
     /// <summary>Lane centres sit this far either side of a street's centre line.</summary>
     const float LaneOffset = 2.8f;
-    const float CornerRound = 12f, WaypointSpacing = 25f;
+    const float WaypointSpacing = 25f;
+    /// <summary>
+    /// How the town lanes take their corners (see <see cref="TrafficRoutes.StreetLoop"/>): the inner
+    /// lane's right turns go further into the junction before swinging round than the outer lane's
+    /// left turns, which would otherwise cut across the oncoming lane.
+    /// </summary>
+    const float InnerOvershoot = 8f, OuterOvershoot = 4f, CornerExit = 8f, LaneWaypointSpacing = 4f;
+    /// <summary>
+    /// Both lanes drive at one town pace: a car that gains on the one ahead catches it at a corner,
+    /// where it brakes for nothing.
+    /// </summary>
+    const float TownSpeed = 20f;
     const float SpawnDrop = 0.1f;
     const int CarsPerLane = 6;
 
@@ -44,16 +56,16 @@ public static class HarbourTraffic
         float y = RoadTop + first.RideHeight + SpawnDrop;
         float o = LaneOffset;
         // Keeping right: the inner lane runs with the park on the driver's right, the outer one the other way.
-        var inner = TrafficRoutes.RoundedLoop(world, root, "Town Inner Lane", new[]
+        var inner = TrafficRoutes.StreetLoop(world, root, "Town Inner Lane", new[]
         {
             new Vector2(LoopWest + o, LoopNorth - o), new Vector2(LoopEast - o, LoopNorth - o),
             new Vector2(LoopEast - o, LoopSouth + o), new Vector2(LoopWest + o, LoopSouth + o),
-        }, CornerRound, y, WaypointSpacing);
-        var outer = TrafficRoutes.RoundedLoop(world, root, "Town Outer Lane", new[]
+        }, InnerOvershoot, CornerExit, y, LaneWaypointSpacing);
+        var outer = TrafficRoutes.StreetLoop(world, root, "Town Outer Lane", new[]
         {
             new Vector2(LoopWest - o, LoopNorth + o), new Vector2(LoopWest - o, LoopSouth - o),
             new Vector2(LoopEast + o, LoopSouth - o), new Vector2(LoopEast + o, LoopNorth + o),
-        }, CornerRound, y, WaypointSpacing);
+        }, OuterOvershoot, CornerExit, y, LaneWaypointSpacing);
         for (int i = 0; i < CarsPerLane * 2; i++)
         {
             var (design, paint) = Town[i];
@@ -61,7 +73,7 @@ public static class HarbourTraffic
             bool innerLane = i % 2 == 0;
             var route = innerLane ? inner : outer;
             int start = (i / 2) * route.Count / CarsPerLane;
-            var c = TrafficRoutes.PlaceOnRoute(world, root, car, route, start, maxSpeed: innerLane ? 30f : 34f);
+            var c = TrafficRoutes.PlaceOnRoute(world, root, car, route, start, maxSpeed: TownSpeed);
             c.Transform.Position = c.Transform.Position with { Y = RoadTop + car.RideHeight + SpawnDrop };
             c.GameObject.Name = $"Town Car {i}";
         }
@@ -75,22 +87,47 @@ public static class HarbourTraffic
             new Vector2(BoulevardX + lane, -north), new Vector2(BoulevardX + lane, north),
             new Vector2(BoulevardX - lane, north), new Vector2(BoulevardX - lane, -north),
         };
-        var sliders = new (int Design, Color Paint, TrafficDriver Driver, float At)[]
+        var rayCars = new (int Design, Color Paint, float At)[]
         {
-            (1, new Color(0.95f, 0.55f, 0.1f), TrafficDriver.Trigger, 0.1f),
-            (3, new Color(0.15f, 0.35f, 0.6f), TrafficDriver.Ray, 0.35f),
-            (0, new Color(0.9f, 0.9f, 0.92f), TrafficDriver.Trigger, 0.6f),
-            (4, new Color(0.75f, 0.18f, 0.14f), TrafficDriver.Ray, 0.85f),
+            (3, new Color(0.15f, 0.35f, 0.6f), 0.2f),
+            (4, new Color(0.75f, 0.18f, 0.14f), 0.7f),
         };
-        List<Transform?>? route2 = null;
-        for (int i = 0; i < sliders.Length; i++)
+        List<Transform?>? boulevardLoop = null;
+        for (int i = 0; i < rayCars.Length; i++)
         {
-            var s = sliders[i];
-            var car = TrafficCars.Template(world, s.Design, s.Paint, s.Driver);
-            route2 ??= TrafficRoutes.RoundedLoop(world, root, "Boulevard Loop", boulevard, 8f, RoadTop + car.RideHeight, WaypointSpacing);
-            TrafficRoutes.PlaceSliding(world, root, car, route2, (int)(s.At * route2.Count)).Name = $"Boulevard Car {i}";
+            var r = rayCars[i];
+            var car = TrafficCars.Template(world, r.Design, r.Paint, TrafficDriver.Ray);
+            boulevardLoop ??= TrafficRoutes.RoundedLoop(world, root, "Boulevard Loop", boulevard, 8f, RoadTop + car.RideHeight, WaypointSpacing);
+            TrafficRoutes.PlaceSliding(world, root, car, boulevardLoop, (int)(r.At * boulevardLoop.Count)).Name = $"Boulevard Car {i}";
+        }
+
+        SideStreet(world, root);
+    }
+
+    /// <summary>
+    /// Light cars up and down the quiet street along the town's south side, turning round in the
+    /// junctions at its ends; they queue behind each other and wait for the player's car.
+    /// </summary>
+    static void SideStreet(World world, Transform root)
+    {
+        var cars = new (int Design, Color Paint)[]
+        {
+            (1, new Color(0.95f, 0.55f, 0.1f)), (0, new Color(0.9f, 0.9f, 0.92f)), (2, new Color(0.3f, 0.55f, 0.35f)),
+        };
+        List<Transform?>? route = null;
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var car = TrafficCars.Template(world, cars[i].Design, cars[i].Paint, TrafficDriver.Trigger);
+            route ??= TrafficRoutes.Shuttle(world, root, "Side Street Shuttle", new Vector2(SideStreetWest, SideStreetZ), new Vector2(SideStreetEast, SideStreetZ),
+                LaneOffset, RoadTop + car.RideHeight, SideStreetSpacing);
+            TrafficRoutes.PlaceSliding(world, root, car, route, i * route.Count / cars.Length).Name = $"{SideStreetCarName} {i}";
         }
     }
+
+    public const string SideStreetCarName = "Side Street Car";
+    /// <summary>The side street: the south cross street between the west and the east street's junctions.</summary>
+    static readonly float SideStreetZ = StreetsZ[0], SideStreetWest = StreetsX[0], SideStreetEast = StreetsX[2];
+    const float SideStreetSpacing = 10f;
 
     /// <summary>A police car on its physics wheels that chases the markers travelling with the player's car.</summary>
     static void Police(World world, Transform root)

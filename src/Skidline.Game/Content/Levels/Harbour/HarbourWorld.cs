@@ -39,8 +39,9 @@ public static class HarbourWorld
         Quay(world, root);
         yield return 0.45f;
 
-        foreach (float p in HarbourTown.Build(world, root, dusk)) yield return 0.45f + p * 0.35f;
+        foreach (float p in HarbourTown.Build(world, root, dusk, snow)) yield return 0.45f + p * 0.35f;
         HarbourDocks.Build(world, root);
+        HarbourHill.Build(world, root);
         yield return 0.9f;
 
         Boundary(world, root);
@@ -195,15 +196,26 @@ public static class HarbourWorld
         var wall = new SceneMeshes();
         var brick = new Color(0.55f, 0.33f, 0.26f);
         var cap = new Color(0.7f, 0.68f, 0.64f);
-        float eastEnd = QuayEdge, span = eastEnd - WestWall, midX = (eastEnd + WestWall) / 2f;
+        float eastEnd = QuayEdge;
         wall.Box(new Vector3(WestWall, 1.5f, 0f), new Vector3(1f, 3f, NorthWall - SouthWall), brick);
         wall.Box(new Vector3(WestWall, 3.1f, 0f), new Vector3(1.3f, 0.2f, NorthWall - SouthWall), cap);
         foreach (float z in new[] { SouthWall, NorthWall })
         {
-            wall.Box(new Vector3(midX, 1.5f, z), new Vector3(span, 3f, 1f), brick);
-            wall.Box(new Vector3(midX, 3.1f, z), new Vector3(span, 0.2f, 1.3f), cap);
-            Block(world, root, "Boundary", new Vector3(midX, 5f, z + MathF.Sign(z)), new Vector3(span + 4f, 10f, 2f));
+            // The north wall leaves a gate where the hill road goes out.
+            float gateFrom = z == NorthWall ? HarbourHill.GateX - HarbourHill.GateHalfWidth : eastEnd;
+            float gateTo = z == NorthWall ? HarbourHill.GateX + HarbourHill.GateHalfWidth : eastEnd;
+            foreach (var (from, to) in new[] { (WestWall, gateFrom), (gateTo, eastEnd) })
+            {
+                if (to - from < 0.5f) continue;
+                float mid = (from + to) / 2f, length = to - from;
+                wall.Box(new Vector3(mid, 1.5f, z), new Vector3(length, 3f, 1f), brick);
+                wall.Box(new Vector3(mid, 3.1f, z), new Vector3(length, 0.2f, 1.3f), cap);
+                Block(world, root, "Boundary", new Vector3(mid, 5f, z + MathF.Sign(z)), new Vector3(length + (from == WestWall ? 4f : 0f), 10f, 2f));
+            }
         }
+        // Gate piers either side of the hill road.
+        foreach (float side in new[] { -1f, 1f })
+            wall.Box(new Vector3(HarbourHill.GateX + side * (HarbourHill.GateHalfWidth + 0.4f), 2f, NorthWall), new Vector3(1.2f, 4f, 1.6f), cap);
         Block(world, root, "Boundary", new Vector3(WestWall - 1f, 5f, 0f), new Vector3(2f, 10f, NorthWall - SouthWall + 4f));
         Decor(world, root, "Town Wall", wall, Painted());
     }
