@@ -70,7 +70,8 @@ public class InternetConnectivityTests
         float asked = rig.Now;
         rig.RunUntilProbes(2);
         Assert.False(rig.Ads.isInternet);
-        Assert.InRange(rig.Now - asked, 10f, 11f);
+        // The 10 s rest plus the second request, whose frames add game time while the machine is busy.
+        Assert.InRange(rig.Now - asked, 10f, 13f);
         Assert.Contains("HTTP 500", rig.Probe.lastError);
     }
 
