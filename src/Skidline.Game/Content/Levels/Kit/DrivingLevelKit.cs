@@ -76,6 +76,7 @@ public static class DrivingLevelKit
         cameraRig.Attach(manager);
         OnFootHud.Build(world, manager, Characters.OnFootRig.Build(world, manager, level.Sky));
         managerObject.AddComponent<VehicleManager>(v => { for (int i = 0; i < templates.Count; i++) v.firstFamily01.Add(templates[i]); });
+        if (level.Missions != null) Missions.MissionContent.Build(world, level.Missions);
         yield return 1f;
     }
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Skidline.Game.State;
+
+namespace Skidline.Game.Content.Missions;
+
+/// <summary>
+/// The harbour town's six runs, from a dash up the waterfront boulevard to a marathon through the
+/// street grid and round the roundabout. The pad stands on the quay apron beside the start.
+/// </summary>
+public static class HarbourMissions
+{
+    static Vector3 P(float x, float z) => new(x, 0f, z);
+
+    public static readonly MissionTable Table = new(
+        PreferenceKeys.HarbourMissionLock,
+        Pad: P(137f, -214f),
+        SpawnArea: new Vector3(140f, 0.6f, -236f),
+        Courses: new[]
+        {
+            new MissionCourse("BOULEVARD DASH", "BULVAR KOŞUSU", P(116.5f, -235f), 0f,
+                new[] { P(116.5f, -160f), P(116.5f, -80f), P(116.5f, 0f), P(116.5f, 80f), P(116.5f, 160f) }, GateWidth: 13f),
+            new MissionCourse("CAR PARK", "OTOPARK", P(103.5f, -20f), 180f,
+                new[] { P(103.5f, -50f), P(70f, -60f), P(10f, -75f), P(-35f, -115f), P(-10f, -160f), P(22f, -120f) }, GateWidth: 11f),
+            new MissionCourse("ROUNDABOUT", "DÖNEL KAVŞAK", P(40f, -20f), 0f,
+                new[] { P(40f, 60f), P(40f, 150f), P(5f, 180f), P(-50.5f, 180f), P(-60f, 189.5f), P(-69.5f, 180f), P(-60f, 130f) }, GateWidth: 10f),
+            new MissionCourse("OLD TOWN", "ESKİ ŞEHİR", P(-160f, -235f), 0f,
+                new[] { P(-160f, -180f), P(-160f, -90f), P(-130f, -60f), P(-60f, -60f), P(-60f, 20f), P(-90f, 60f), P(-160f, 60f), P(-160f, 150f), P(-110f, 180f) }, GateWidth: 11f),
+            new MissionCourse("QUAYSIDE", "RIHTIM", P(138f, -240f), 0f,
+                new[] { P(138f, -150f), P(138f, -95f), P(138f, -40f), P(118f, 0f), P(116.5f, 100f), P(104f, 176f), P(60f, 180f), P(40f, 140f), P(40f, 70f), P(75f, 60f) }, GateWidth: 11f),
+            new MissionCourse("HARBOUR MARATHON", "LİMAN MARATONU", P(113.5f, -240f), 0f,
+                new[]
+                {
+                    P(110f, -192f), P(60f, -180f), P(-20f, -180f), P(-60f, -140f), P(-60f, -20f), P(-60f, 100f),
+                    P(-60f, 166f), P(-46.5f, 180f), P(-60f, 193.5f), P(-110f, 180f), P(-160f, 150f), P(-160f, 40f),
+                }, GateWidth: 10f),
+        });
+}
