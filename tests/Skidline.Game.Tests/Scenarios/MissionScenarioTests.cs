@@ -1,5 +1,7 @@
 using Skidline.Engine.Input;
 using Skidline.Engine.Storage;
+using Skidline.Game.Content.Levels.Airfield;
+using Skidline.Game.Content.Levels.Harbour;
 using Skidline.Game.Missions;
 using Skidline.Game.State;
 
@@ -17,28 +19,112 @@ public class MissionScenarioTests
         throw new FileNotFoundException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 
-    [Fact]
-    public void The_picture_script_drives_onto_the_pad_through_mission_0_and_unlocks_mission_1()
+    /// <summary>Plays a script for <paramref name="seconds"/> of game clock, calling <paramref name="watch"/> after every frame.</summary>
+    static void Play(AirfieldSession s, string text, float seconds, Action watch)
     {
-        var s = new AirfieldSession();
-        var m = Missions(s);
-        string text = File.ReadAllText(RepoFile("tools/shots/missions.txt")).Replace("OUT/", Path.GetTempPath() + "skidline-missions-");
         var runner = new ScriptRunner(ScriptParser.Parse(text), s.World);
         float start = s.World.Time.UnscaledTime;
-        bool panelSeen = false, successSeen = false;
-        for (float t = 0; t < 34f; t += AirfieldSession.Frame)
+        for (float t = 0; t < seconds; t += AirfieldSession.Frame)
         {
             runner.RunDue(s.World.Time.UnscaledTime - start);
             s.Run(AirfieldSession.Frame);
-            panelSeen |= m.objectsOnDuty[0].ActiveSelf;
-            successSeen |= m.results[0].ActiveSelf;
+            watch();
         }
+    }
+
+    [Fact]
+    public void The_picture_script_wins_mission_0_unlocks_mission_1_and_lets_its_clock_run_out()
+    {
+        var s = new AirfieldSession();
+        var m = Missions(s);
+        string text = File.ReadAllText(RepoFile("tools/shots/missions.txt")).Replace("OUT/", Path.GetTempPath() + "skidline-missions-test-");
+        bool panelSeen = false, successSeen = false, secondStarted = false, timeUpSeen = false;
+        int storedAtSuccess = -1;
+        Play(s, text, 88f, () =>
+        {
+            panelSeen |= m.objectsOnDuty[0].ActiveSelf;
+            if (!successSeen && m.results[0].ActiveSelf) storedAtSuccess = s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock);
+            successSeen |= m.results[0].ActiveSelf;
+            secondStarted |= m.inMission && m.currentMission == 1;
+            timeUpSeen |= m.results[1].ActiveSelf;
+        });
         var car = s.Manager.spawnedVehicle!.Transform.Position;
         Assert.True(panelSeen, $"the selection panel never opened; the car is at {car}");
         Assert.True(successSeen, $"the success panel never showed; checkpoint {m.checkpoint}, time {m.timeRemaining}, car at {car}");
+        Assert.Equal(1, storedAtSuccess);
+        Assert.True(secondStarted, $"mission 1 never started; the car is at {car}");
+        Assert.True(timeUpSeen, "the time-up panel never showed");
+        // CONTINUE on the time-up panel closed it; the progress stays where mission 0 put it.
+        Assert.False(m.inMission);
+        Assert.False(m.results[1].ActiveSelf);
+        Assert.True(m.boxCollision!.ActiveSelf);
         Assert.Equal(1, s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock));
         Assert.False(m.locks[0].ActiveSelf);
-        Assert.False(m.inMission);
-        Assert.True(m.boxCollision!.ActiveSelf);
+        Assert.True(m.locks[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_harbour_boulevard_dash_driven_flat_out_ends_on_the_success_panel()
+    {
+        var s = new AirfieldSession(scene: HarbourScene.Name);
+        var m = Missions(s);
+        Assert.Equal(PreferenceKeys.HarbourMissionLock, m.lockKey);
+        s.Tap(KeyCode.T);
+        s.Run(2f);
+        m.SelectMission(0);
+        m.StartMission();
+        s.Hold(KeyCode.W, true);
+        s.RunUntil(() => m.missionCompleted, 40f);
+        Assert.True(m.results[0].ActiveSelf, $"checkpoint {m.checkpoint}, car at {s.Manager.spawnedVehicle!.Transform.Position}");
+        Assert.Equal(1, s.World.Prefs().GetInt(PreferenceKeys.HarbourMissionLock));
+        Assert.Equal(0, s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock));
+    }
+
+    [Fact]
+    public void A_mission_left_standing_times_out_the_clock_stopping_while_paused()
+    {
+        var s = new AirfieldSession();
+        var m = Missions(s);
+        m.SelectMission(0);
+        m.StartMission();
+        s.Run(10f);
+        float before = m.timeRemaining;
+        Assert.InRange(before, 49.5f, 50.5f);
+        s.Tap(KeyCode.Escape);
+        s.Run(5f);
+        Assert.True(s.Manager.pause);
+        Assert.False(m.timeText!.GameObject.ActiveSelf);
+        Assert.InRange(m.timeRemaining, before - 0.1f, before);
+        s.Tap(KeyCode.Escape);
+        s.RunUntil(() => !m.inMission, 60f);
+        Assert.True(m.results[1].ActiveSelf);
+        Assert.False(m.results[0].ActiveSelf);
+        Assert.Equal(0f, m.timeRemaining);
+        Assert.Equal("Time: 00:00", m.timeText.text);
+        Assert.Equal(0, s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock));
+    }
+
+    [Theory]
+    [InlineData(AirfieldScene.Name)]
+    [InlineData(AirfieldWeatherVariants.RainName)]
+    [InlineData(AirfieldWeatherVariants.SnowName)]
+    [InlineData(AirfieldWeatherVariants.DuskName)]
+    [InlineData(HarbourScene.Name)]
+    [InlineData(HarbourScene.RainName)]
+    [InlineData(HarbourScene.SnowName)]
+    [InlineData(HarbourScene.DuskName)]
+    public void Every_sky_of_both_levels_has_its_six_missions_and_finds_the_car(string scene)
+    {
+        var s = new AirfieldSession(scene: scene);
+        var m = Missions(s);
+        Assert.True(m.missions.Count >= 6);
+        Assert.Equal(m.missions.Count, m.positions.Count);
+        Assert.Equal(m.missions.Count - 1, m.locks.Count);
+        Assert.Equal(12, m.collisions.Count);
+        for (int i = 0; i < m.missions.Count; i++) Assert.InRange(m.collisions[i].Count, 4, 12);
+        Assert.Same(s.Manager, m.mainManager);
+        Assert.Same(s.Manager.spawnedVehicle, m.player);
+        Assert.True(m.locks.TrueForAll(l => l.ActiveSelf), "a fresh store shows every lock");
+        Assert.False(m.OnDuty());
     }
 }

@@ -5,7 +5,8 @@ namespace Skidline.Game.Content.Missions;
 
 /// <summary>
 /// The airfield's six runs, from a straight sprint down the runway to a tour of runway, apron,
-/// dirt track and its ring against the clock. The pad stands on the apron just ahead of the start box.
+/// dirt track and its ring against the clock. The pad stands on the apron just ahead of the start box;
+/// leaving the panel puts the car back in the start box, facing the pad.
 /// </summary>
 public static class AirfieldMissions
 {
@@ -14,7 +15,7 @@ public static class AirfieldMissions
     public static readonly MissionTable Table = new(
         PreferenceKeys.AirfieldMissionLock,
         Pad: P(120f, -48f),
-        SpawnArea: new Vector3(140f, 0.6f, -62f),
+        SpawnArea: new Vector3(120f, 0.6f, -68f),
         Courses: new[]
         {
             new MissionCourse("RUNWAY SPRINT", "PİST KOŞUSU", P(0f, -330f), 0f,

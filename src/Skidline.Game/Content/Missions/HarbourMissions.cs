@@ -14,7 +14,7 @@ public static class HarbourMissions
     public static readonly MissionTable Table = new(
         PreferenceKeys.HarbourMissionLock,
         Pad: P(137f, -214f),
-        SpawnArea: new Vector3(140f, 0.6f, -236f),
+        SpawnArea: new Vector3(137f, 0.6f, -234f),
         Courses: new[]
         {
             new MissionCourse("BOULEVARD DASH", "BULVAR KOŞUSU", P(116.5f, -235f), 0f,

@@ -70,16 +70,16 @@ public static class MissionMeshes
         UseVertexColor = true,
     };
 
-    /// <summary>A flat arrow 2.6 m long pointing along +z, centred on the origin.</summary>
+    /// <summary>A flat arrow 2 m long pointing along +z, centred on the origin.</summary>
     public static Mesh Arrow()
     {
         var m = new SceneMeshes();
         var colour = Color.White;
-        m.Box(new Vector3(0f, 0f, -0.45f), new Vector3(0.5f, 0.22f, 1.5f), colour);
-        const float y = 0.11f;
-        var tip = new Vector3(0f, 0f, 1.3f);
-        var left = new Vector3(-0.85f, 0f, 0.3f);
-        var right = new Vector3(0.85f, 0f, 0.3f);
+        m.Box(new Vector3(0f, 0f, -0.35f), new Vector3(0.4f, 0.18f, 1.1f), colour);
+        const float y = 0.09f;
+        var tip = new Vector3(0f, 0f, 1f);
+        var left = new Vector3(-0.65f, 0f, 0.2f);
+        var right = new Vector3(0.65f, 0f, 0.2f);
         var up = new Vector3(0f, y, 0f);
         m.Triangle(tip + up, right + up, left + up, colour);
         m.Triangle(tip - up, left - up, right - up, colour);

@@ -33,7 +33,8 @@ static class MissionPanels
         var root = canvas.Transform;
         var panel = SelectionPanel(world, root, table, manager);
 
-        var timer = Label(world, root, "Mission Timer", TopCenter, V(0.5f, 1), V(0, -24), V(640, 110), "", 70f, Accent);
+        // Under the left top buttons: the guidance arrow floats over the car at the top of the chase view.
+        var timer = Label(world, root, "Mission Timer", TopLeft, V(0, 1), V(36, -150), V(560, 100), "", 64f, Accent, TextAnchor.MiddleLeft);
         manager.timeText = timer;
         timer.GameObject.SetActive(false);
 
@@ -95,11 +96,11 @@ static class MissionPanels
     {
         var cover = Fill(world, button, "Lock");
         cover.AddComponent<Image>(i => { i.color = new Color(0.02f, 0.03f, 0.05f, 0.78f); i.cornerRadius = 16f; });
-        var shackle = Rect(world, cover.Transform, "Shackle", V(1, 0.5f), V(0.5f, 0.5f), V(-70, 16), V(40, 46));
+        var shackle = Rect(world, cover.Transform, "Shackle", V(1, 0.5f), V(0.5f, 0.5f), V(-70, 26), V(40, 46));
         shackle.AddComponent<Image>(i => { i.color = Color.Clear; i.cornerRadius = 18f; i.outlineWidth = 7f; i.outlineColor = Accent; i.raycastTarget = false; });
-        var body = Rect(world, cover.Transform, "Body", V(1, 0.5f), V(0.5f, 0.5f), V(-70, -12), V(58, 42));
+        var body = Rect(world, cover.Transform, "Body", V(1, 0.5f), V(0.5f, 0.5f), V(-70, -2), V(58, 42));
         body.AddComponent<Image>(i => { i.color = Accent; i.cornerRadius = 8f; i.raycastTarget = false; });
-        var label = Label(world, cover.Transform, "Locked", V(0, 0.5f), V(0, 0.5f), V(24, 0), V(300, 60), "", 30f, Accent, TextAnchor.MiddleLeft);
+        var label = Label(world, cover.Transform, "Locked", BottomRight, V(0.5f, 0), V(-70, 8), V(160, 36), "", 22f, Accent);
         Translate(manager, label, MissionTexts.Locked);
         return cover;
     }
