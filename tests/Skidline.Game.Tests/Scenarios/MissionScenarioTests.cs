@@ -40,7 +40,7 @@ public class MissionScenarioTests
         string text = File.ReadAllText(RepoFile("tools/shots/missions.txt")).Replace("OUT/", Path.GetTempPath() + "skidline-missions-test-");
         bool panelSeen = false, successSeen = false, secondStarted = false, timeUpSeen = false;
         int storedAtSuccess = -1;
-        Play(s, text, 88f, () =>
+        Play(s, text, 91.5f, () =>
         {
             panelSeen |= m.objectsOnDuty[0].ActiveSelf;
             if (!successSeen && m.results[0].ActiveSelf) storedAtSuccess = s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock);

@@ -19,19 +19,19 @@ public static class HarbourMissions
         {
             new MissionCourse("BOULEVARD DASH", "BULVAR KOŞUSU", P(116.5f, -235f), 0f,
                 new[] { P(116.5f, -160f), P(116.5f, -80f), P(116.5f, 0f), P(116.5f, 80f), P(116.5f, 160f) }, GateWidth: 13f),
-            new MissionCourse("CAR PARK", "OTOPARK", P(103.5f, -20f), 180f,
+            new MissionCourse("CAR PARK", "OTOPARK", P(103.5f, 140f), 180f,
                 new[] { P(103.5f, -50f), P(70f, -60f), P(10f, -75f), P(-35f, -115f), P(-10f, -160f), P(22f, -120f) }, GateWidth: 11f),
-            new MissionCourse("ROUNDABOUT", "DÖNEL KAVŞAK", P(40f, -20f), 0f,
-                new[] { P(40f, 60f), P(40f, 150f), P(5f, 180f), P(-50.5f, 180f), P(-60f, 189.5f), P(-69.5f, 180f), P(-60f, 130f) }, GateWidth: 10f),
-            new MissionCourse("OLD TOWN", "ESKİ ŞEHİR", P(-160f, -235f), 0f,
-                new[] { P(-160f, -180f), P(-160f, -90f), P(-130f, -60f), P(-60f, -60f), P(-60f, 20f), P(-90f, 60f), P(-160f, 60f), P(-160f, 150f), P(-110f, 180f) }, GateWidth: 11f),
+            new MissionCourse("ROUNDABOUT", "DÖNEL KAVŞAK", P(40f, -230f), 0f,
+                new[] { P(40f, 60f), P(40f, 178f), P(5f, 180f), P(-49.5f, 180f), P(-60f, 190.5f), P(-70.5f, 180f), P(-60f, 130f) }, GateWidth: 8f),
+            new MissionCourse("OLD TOWN", "ESKİ ŞEHİR", P(-160f, -245f), 0f,
+                new[] { P(-160f, -180f), P(-160f, -62f), P(-100f, -60f), P(-60f, -58f), P(-60f, 58f), P(-110f, 60f), P(-160f, 62f), P(-160f, 176f), P(-100f, 180f) }, GateWidth: 11f),
             new MissionCourse("QUAYSIDE", "RIHTIM", P(138f, -240f), 0f,
-                new[] { P(138f, -150f), P(138f, -95f), P(138f, -40f), P(118f, 0f), P(116.5f, 100f), P(104f, 176f), P(60f, 180f), P(40f, 140f), P(40f, 70f), P(75f, 60f) }, GateWidth: 11f),
+                new[] { P(138f, -150f), P(138f, -95f), P(138f, -40f), P(118f, 0f), P(116.5f, 100f), P(104f, 176f), P(50f, 180f), P(40f, 170f), P(40f, -50f), P(80f, -60f) }, GateWidth: 11f),
             new MissionCourse("HARBOUR MARATHON", "LİMAN MARATONU", P(113.5f, -240f), 0f,
                 new[]
                 {
-                    P(110f, -192f), P(60f, -180f), P(-20f, -180f), P(-60f, -140f), P(-60f, -20f), P(-60f, 100f),
-                    P(-60f, 166f), P(-46.5f, 180f), P(-60f, 193.5f), P(-110f, 180f), P(-160f, 150f), P(-160f, 40f),
+                    P(116.5f, -150f), P(116.5f, 0f), P(116.5f, 150f), P(104f, 178f), P(0f, 180f), P(-49.5f, 180f),
+                    P(-60f, 190.5f), P(-70.5f, 180f), P(-160f, 182f), P(-160f, -178f), P(-40f, -180f), P(80f, -180f),
                 }, GateWidth: 10f),
         });
 }
