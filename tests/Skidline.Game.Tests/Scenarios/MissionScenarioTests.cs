@@ -64,6 +64,20 @@ public class MissionScenarioTests
     }
 
     [Fact]
+    public void The_harbour_picture_script_drives_onto_the_pad_and_through_the_first_gates_of_mission_0()
+    {
+        var s = new AirfieldSession(scene: HarbourScene.Name);
+        var m = Missions(s);
+        string text = File.ReadAllText(RepoFile("tools/shots/missions-harbour.txt")).Replace("OUT/", Path.GetTempPath() + "skidline-missions-test-");
+        bool panelSeen = false;
+        Play(s, text, 16.5f, () => panelSeen |= m.objectsOnDuty[0].ActiveSelf);
+        var car = s.Manager.spawnedVehicle!.Transform.Position;
+        Assert.True(panelSeen, $"the selection panel never opened; the car is at {car}");
+        Assert.True(m.inMission && m.currentMission == 0, $"mission 0 is not running; the car is at {car}");
+        Assert.True(m.checkpoint >= 2, $"only {m.checkpoint} gates passed; the car is at {car}");
+    }
+
+    [Fact]
     public void The_harbour_boulevard_dash_driven_flat_out_ends_on_the_success_panel()
     {
         var s = new AirfieldSession(scene: HarbourScene.Name);

@@ -5,7 +5,8 @@ namespace Skidline.Game.Content.Missions;
 
 /// <summary>
 /// The harbour town's six runs, from a dash up the waterfront boulevard to a marathon through the
-/// street grid and round the roundabout. The pad stands on the quay apron beside the start.
+/// street grid and round the roundabout. The pad stands on the quay apron to the right ahead of
+/// the start, short of the cranes; leaving a panel puts the car back on the start.
 /// </summary>
 public static class HarbourMissions
 {
@@ -13,8 +14,8 @@ public static class HarbourMissions
 
     public static readonly MissionTable Table = new(
         PreferenceKeys.HarbourMissionLock,
-        Pad: P(137f, -214f),
-        SpawnArea: new Vector3(137f, 0.6f, -234f),
+        Pad: P(140.5f, -172f),
+        SpawnArea: new Vector3(113.5f, 0.6f, -200f),
         Courses: new[]
         {
             new MissionCourse("BOULEVARD DASH", "BULVAR KOŞUSU", P(116.5f, -235f), 0f,
