@@ -51,7 +51,7 @@ for sky in Rain Snow Dusk; do
 done
 run onfoot Airfield onfoot.txt
 # A mission won and one timed out on the airfield; the store it leaves must hold the unlocked mission.
-SECONDS_LIMIT=95 run missions Airfield missions.txt
+SECONDS_LIMIT=100 run missions Airfield missions.txt
 grep -qF '"AirfieldMissionLock" 1' "$work/data-missions/preferences.txt" || { echo "missions run: the store lacks the unlocked mission"; exit 1; }
 run missions-harbour Harbour missions-harbour.txt
 run missions-harbour-snow "Harbour Snow" missions-harbour.txt -e "s|OUT/missions-harbour-|OUT/missions-harbour-snow-|"

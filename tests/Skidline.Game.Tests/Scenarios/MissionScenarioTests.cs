@@ -40,7 +40,7 @@ public class MissionScenarioTests
         string text = File.ReadAllText(RepoFile("tools/shots/missions.txt")).Replace("OUT/", Path.GetTempPath() + "skidline-missions-test-");
         bool panelSeen = false, successSeen = false, secondStarted = false, timeUpSeen = false;
         int storedAtSuccess = -1;
-        Play(s, text, 91.5f, () =>
+        Play(s, text, 95.3f, () =>
         {
             panelSeen |= m.objectsOnDuty[0].ActiveSelf;
             if (!successSeen && m.results[0].ActiveSelf) storedAtSuccess = s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock);
@@ -70,7 +70,7 @@ public class MissionScenarioTests
         var m = Missions(s);
         string text = File.ReadAllText(RepoFile("tools/shots/missions-harbour.txt")).Replace("OUT/", Path.GetTempPath() + "skidline-missions-test-");
         bool panelSeen = false;
-        Play(s, text, 16.5f, () => panelSeen |= m.objectsOnDuty[0].ActiveSelf);
+        Play(s, text, 17.1f, () => panelSeen |= m.objectsOnDuty[0].ActiveSelf);
         var car = s.Manager.spawnedVehicle!.Transform.Position;
         Assert.True(panelSeen, $"the selection panel never opened; the car is at {car}");
         Assert.True(m.inMission && m.currentMission == 0, $"mission 0 is not running; the car is at {car}");

@@ -25,7 +25,7 @@ public static class AirfieldMissions
 
     public static readonly MissionTable Table = new(
         PreferenceKeys.AirfieldMissionLock,
-        Pad: P(157f, -31f),
+        Pad: P(160f, -5f),
         SpawnArea: new Vector3(120f, 0.6f, -70f),
         Courses: new[]
         {

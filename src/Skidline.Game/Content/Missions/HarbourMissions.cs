@@ -14,7 +14,7 @@ public static class HarbourMissions
 
     public static readonly MissionTable Table = new(
         PreferenceKeys.HarbourMissionLock,
-        Pad: P(140.5f, -172f),
+        Pad: P(133.5f, -165f),
         SpawnArea: new Vector3(113.5f, 0.6f, -200f),
         Courses: new[]
         {

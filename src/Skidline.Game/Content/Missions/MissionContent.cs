@@ -6,6 +6,7 @@ using Skidline.Engine.Physics;
 using Skidline.Engine.Rendering;
 using Skidline.Game.Content.Sounds;
 using Skidline.Game.Missions;
+using Skidline.Game.Traffic;
 
 namespace Skidline.Game.Content.Missions;
 
@@ -74,6 +75,8 @@ public static class MissionContent
         MissionManager manager, int value, AudioSource pass, AudioSource finish)
     {
         var gate = world.CreateObject("Checkpoint " + g.ToString(CultureInfo.InvariantCulture), parent);
+        // Traffic that watches the road ahead drives through checkpoints.
+        gate.Tag = IntelligenceCarController.PassTag;
         gate.Transform.Position = course.Gates[g];
         gate.Transform.Rotation = Rot.Euler(0f, course.GateYaw(g), 0f);
         gate.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; r.castShadows = false; r.receiveShadows = false; });

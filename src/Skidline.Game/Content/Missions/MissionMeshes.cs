@@ -50,7 +50,7 @@ public static class MissionMeshes
         EmissionColor = new Color(0.25f, 0.2f, 0.05f),
     };
 
-    /// <summary>A glowing disc with a bright rim and a chevron ring, lying on y = 0.</summary>
+    /// <summary>A glowing disc with a bright rim and a ring of dashes on y = 0, a low wall round it and a beam from its middle.</summary>
     public static Mesh Pad()
     {
         var m = new SceneMeshes();
@@ -59,15 +59,21 @@ public static class MissionMeshes
         m.Ring(lift + new Vector3(0f, 0.005f, 0f), PadRadius - 0.6f, PadRadius, 0f, 360f, 40, Color.White, 0.2f);
         for (int i = 0; i < 8; i++)
             m.Ring(lift + new Vector3(0f, 0.01f, 0f), 2.2f, 2.9f, i * 45f + 5f, i * 45f + 35f, 4, Color.White, 0.2f);
+        // A low glowing wall round the rim and a faint beam from the middle: a disc on the ground
+        // alone is a sliver from a car's height, and the pad must be found from across the apron.
+        m.Cylinder(Vector3.Zero, PadRadius, PadRadius, 0.9f, 40, new Color(1f, 1f, 1f, 0.5f), capTop: false);
+        m.Cylinder(new Vector3(0f, 0.9f, 0f), PadRadius, PadRadius, 0.9f, 40, new Color(1f, 1f, 1f, 0.2f), capTop: false);
+        m.Cylinder(Vector3.Zero, 0.8f, 0.5f, 14f, 16, new Color(1f, 1f, 1f, 0.22f), capTop: false);
         return m.ToMesh("Mission Pad");
     }
 
     public static Material PadMaterial() => new("mission pad")
     {
         Color = new Color(0.25f, 0.85f, 1f, 0.8f),
-        EmissionColor = new Color(0.2f, 0.75f, 1f),
+        EmissionColor = new Color(0.1f, 0.4f, 0.55f),
         RenderMode = RenderMode.Transparent,
         UseVertexColor = true,
+        DoubleSided = true,
     };
 
     /// <summary>A flat arrow 2 m long pointing along +z, centred on the origin.</summary>
