@@ -54,7 +54,7 @@ run onfoot Airfield onfoot.txt
 SECONDS_LIMIT=100 run missions Airfield missions.txt
 grep -qF '"AirfieldMissionLock" 1' "$work/data-missions/preferences.txt" || { echo "missions run: the store lacks the unlocked mission"; exit 1; }
 run missions-harbour Harbour missions-harbour.txt
-run missions-harbour-snow "Harbour Snow" missions-harbour.txt -e "s|OUT/missions-harbour-|OUT/missions-harbour-snow-|"
+run missions-harbour-dusk "Harbour Dusk" missions-harbour.txt -e "s|OUT/missions-harbour-|OUT/missions-harbour-dusk-|"
 # a first run from the start scene in each language (FLAGX: where that language's flag button sits)
 run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"
 run flow-en Start flow.txt -e "s|LANGUAGE|en|g" -e "s|FLAGX|473|"

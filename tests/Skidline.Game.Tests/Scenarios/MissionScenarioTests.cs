@@ -119,6 +119,24 @@ public class MissionScenarioTests
     }
 
     [Theory]
+    [InlineData(0, "MISSIONS", "1   RUNWAY SPRINT", "LOCKED", "Time: 01:00")]
+    [InlineData(1, "GÖREVLER", "1   PİST KOŞUSU", "KİLİTLİ", "Süre: 01:00")]
+    public void The_mission_panels_and_the_timer_speak_the_stored_language(int language, string title, string first, string locked, string timer)
+    {
+        var s = new AirfieldSession(store: p => p.SetInt(PreferenceKeys.Language, language));
+        var m = Missions(s);
+        s.Run(0.1f);
+        Assert.Contains(m.languageText, l => l.text == title);
+        Assert.Contains(m.languageText, l => l.text == first);
+        Assert.Contains(m.languageText, l => l.text == locked);
+        m.SelectMission(0);
+        m.StartMission();
+        m.timeRemaining = 60.5f;
+        s.Run(AirfieldSession.Frame);
+        Assert.Equal(timer, m.timeText!.text);
+    }
+
+    [Theory]
     [InlineData(AirfieldScene.Name)]
     [InlineData(AirfieldWeatherVariants.RainName)]
     [InlineData(AirfieldWeatherVariants.SnowName)]
