@@ -218,7 +218,11 @@ public class MissionManagerTests
         f.Frame(MissionFixture.Step);
         Assert.Equal(3, f.Missions.checkpoint);
         Assert.True(f.Gates(0)[3].ActiveSelf);
+        Assert.True(f.Gates(0)[3].GetComponent<Collider>()!.Enabled);
         Assert.Equal(0, f.World.CallbackFailures);
+        f.Missions.checkpoint = 4;
+        f.Frame(MissionFixture.Step);
+        Assert.Single(f.Warnings, w => w.Contains("ends without a finish", StringComparison.Ordinal));
     }
 
     [Fact]
