@@ -21,7 +21,7 @@ run() {
     local s="$work/$name.txt"
     sed -e "s|OUT/|$out/|g" "$@" "$here/$script" > "$s"
     xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --data-dir "$work/data-$name" \
-        --fixed-frame-time --seed 7 --seconds "${SECONDS_LIMIT:-30}" --script "$s" > "$work/$name.log" 2>&1 \
+        --fixed-frame-time --seed 7 --seconds "${SECONDS_LIMIT:-30}" --script "$s" ${EXTRA_ARGS:-} > "$work/$name.log" 2>&1 \
         || { echo "run $name failed:"; tail -5 "$work/$name.log"; exit 1; }
     echo "$name done"
 }
@@ -70,4 +70,21 @@ SECONDS_LIMIT=90 run garage Garage garage.txt
 for key in '"Lock Vehicle 1" 1' '"Wheel Vehicle 1" 3' '"Spoiler Vehicle 1" 4' '"Neon Vehicle 1" 1' '"Glass Vehicle 1" 5' '"Lock Wheel 4 Vehicle 1" 1'; do
     grep -qF "$key" "$work/data-garage/preferences.txt" || { echo "garage run: the store lacks $key"; exit 1; }
 done
+# Online through a probe server on 127.0.0.1 (python3's own web server over a folder holding one
+# of the pictures above, which the billboard downloads): the consent form, the promo card, the
+# console and the billboard; K's screenshots land in the data folder without overwriting.
+if command -v python3 >/dev/null; then
+    mkdir -p "$work/www"
+    cp "$out/flow-en-4-garage.png" "$work/www/billboard.png"
+    port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+    python3 -m http.server "$port" --bind 127.0.0.1 --directory "$work/www" > "$work/www.log" 2>&1 &
+    server=$!
+    sleep 1
+    EXTRA_ARGS="--probe-url http://127.0.0.1:$port/ --texture-url http://127.0.0.1:$port/billboard.png --console --ads-fail" run net Start net.txt
+    kill "$server"
+    for shot in "1280 720.png" "1280 720 (2).png"; do
+        test -s "$work/data-net/$shot" || { echo "net run: no '$shot' in the data folder"; exit 1; }
+    done
+    grep -q "Internet connection: online" "$work/data-net/skidline.log" || { echo "net run: the probe never went online"; exit 1; }
+fi
 ls "$out"

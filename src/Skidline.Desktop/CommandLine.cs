@@ -1,5 +1,6 @@
 using System.Globalization;
 using Skidline.Desktop.Host;
+using Skidline.Engine.Networking;
 using Skidline.Engine.Services;
 
 namespace Skidline.Desktop;
@@ -26,6 +27,11 @@ static class CommandLine
           --bench-render           run the render demo (or --scene NAME at each quality) in a window and print fps and allocation figures
           --seed N                 seed the game's random numbers (repeatable runs)
           --touch                  show the on-screen driving controls (for touch screens)
+          --probe-url URL          check the connection by fetching URL (http or https)
+          --texture-url URL        show the picture at URL on the levels' billboards (http or https)
+          --console                show the latest errors of the log on screen
+          --ads-fail               every advertisement request fails (to watch the retries)
+          --fuel-break S           S seconds on the first fuel-break countdown (default 120)
           --help                   show this text
 
         """;
@@ -42,6 +48,11 @@ static class CommandLine
                 case "--headless": options = options with { Headless = true }; break;
                 case "--bench-render": options = options with { BenchRender = true }; break;
                 case "--touch": options = options with { TouchControls = true }; break;
+                case "--console": options = options with { ShowConsole = true }; break;
+                case "--probe-url": options = options with { ProbeUrl = Address(flag, Text(args, ref i)) }; break;
+                case "--texture-url": options = options with { TextureUrl = Address(flag, Text(args, ref i)) }; break;
+                case "--ads-fail": options = options with { AdsFail = true }; break;
+                case "--fuel-break": options = options with { FuelBreakSeconds = FuelBreakSeconds(flag, Text(args, ref i)) }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--data-dir": options = options with { DataDir = Text(args, ref i) }; break;
                 case "--scene": options = options with { Scene = Text(args, ref i) }; break;
@@ -81,6 +92,14 @@ static class CommandLine
         return value;
     }
 
+    // Only web addresses: a file path or another scheme must never be fetched in their place.
+    static Uri Address(string flag, string text)
+    {
+        if (!WebAddress.TryParse(text, out var address, out var problem))
+            throw new CommandLineException($"{flag} needs an http or https address, not {UserText.Quote(text)}: {problem}");
+        return address;
+    }
+
     static float PositiveSeconds(string flag, string text)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v <= 0f)
@@ -95,6 +114,17 @@ static class CommandLine
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= MinFrameSeconds && v <= MaxFrameSeconds))
             throw new CommandLineException($"{flag} needs a frame length from 0.0001 to 1 seconds, not {UserText.Quote(text)}");
+        return v;
+    }
+
+    /// <summary>The longest first fuel-break countdown: a day, more than any run lasts.</summary>
+    public const float MaxFuelBreakSeconds = 86400f;
+
+    static float FuelBreakSeconds(string flag, string text)
+    {
+        // Above the 5 s the warning and the stop need, so a break always runs its whole course.
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 5f && v <= MaxFuelBreakSeconds))
+            throw new CommandLineException($"{flag} needs a number of seconds above 5 and up to 86400, not {UserText.Quote(text)}");
         return v;
     }
 

@@ -2,10 +2,13 @@ using System.Runtime.InteropServices;
 using Skidline.Desktop.Host;
 using Skidline.Engine.Core;
 using Skidline.Engine.Input;
+using Skidline.Engine.Networking;
+using Skidline.Engine.Rendering;
 using Skidline.Engine.Services;
 using Skidline.Engine.Storage;
 using Skidline.Game;
 using Skidline.Game.Content.Scenes;
+using Skidline.Game.Diagnostics;
 using Skidline.Game.State;
 
 namespace Skidline.Desktop;
@@ -83,8 +86,22 @@ static class Program
         // Disposed last: it writes what is still pending when the run ends.
         using var prefs = PreferenceStore.Open(dataDir, log);
         world.Services.Set(prefs);
-        world.Services.Set(new GameOptions { TouchControls = options.TouchControls });
+        world.Application.DataFolder = dataDir;
+        world.Services.Set(new GameOptions
+        {
+            TouchControls = options.TouchControls,
+            ProbeAddress = options.ProbeUrl,
+            TextureAddress = options.TextureUrl,
+            ShowConsole = options.ShowConsole,
+            AdsFail = options.AdsFail,
+            FuelBreakSeconds = options.FuelBreakSeconds,
+        });
+        // Disposed before the preferences: requests still running are cancelled as the run ends.
+        using var http = new SystemHttpService();
+        world.Services.Set<IHttpService>(http);
+        world.Services.Set<IImageDecoder>(new Rendering.RaylibImageDecoder());
         SceneCatalog.RegisterAll(world);
+        DiagnosticsObject.Create(world, options.ShowConsole);
         // A fixed frame time promises the same run every time; loading by a time budget would not.
         if (options.FixedFrameTime != null) world.Scenes.FixedSlicesPerFrame = 1;
         Rendering.Demo.RenderDemoScene.Register(world);

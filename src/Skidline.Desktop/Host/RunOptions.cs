@@ -31,6 +31,16 @@ sealed record RunOptions
     public int? Seed { get; init; }
     /// <summary>Drive with the on-screen controls instead of the keyboard and gamepad.</summary>
     public bool TouchControls { get; init; }
+    /// <summary>The page the connectivity probe fetches instead of the configured one.</summary>
+    public Uri? ProbeUrl { get; init; }
+    /// <summary>The billboard picture to download instead of the configured one.</summary>
+    public Uri? TextureUrl { get; init; }
+    /// <summary>Draw the latest errors of the log on screen.</summary>
+    public bool ShowConsole { get; init; }
+    /// <summary>Every advertisement request fails with an error text.</summary>
+    public bool AdsFail { get; init; }
+    /// <summary>Seconds on the first fuel-break countdown instead of the scene's 120.</summary>
+    public float? FuelBreakSeconds { get; init; }
 
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

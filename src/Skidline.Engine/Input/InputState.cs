@@ -58,17 +58,24 @@ public sealed class InputState
     public int ScreenHeight { get; set; } = 720;
     public float Dpi { get; set; } = 96f;
 
-    public bool GetKey(KeyCode key) => held[(int)key];
-    public bool GetKeyDown(KeyCode key) => pressedThisFrame[(int)key];
-    public bool GetKeyUp(KeyCode key) => releasedThisFrame[(int)key];
+    /// <summary>
+    /// While set, keys read as released and every axis as 0: something covering the whole screen
+    /// (a full-screen advertisement) holds the game's input. Mouse buttons and touches still reach
+    /// the widgets, so the cover can be closed.
+    /// </summary>
+    public bool KeysBlocked { get; set; }
+
+    public bool GetKey(KeyCode key) => !KeysBlocked && held[(int)key];
+    public bool GetKeyDown(KeyCode key) => !KeysBlocked && pressedThisFrame[(int)key];
+    public bool GetKeyUp(KeyCode key) => !KeysBlocked && releasedThisFrame[(int)key];
     public bool GetMouseButton(int button) => held[(int)KeyCode.Mouse0 + button];
     public bool GetMouseButtonDown(int button) => pressedThisFrame[(int)KeyCode.Mouse0 + button];
     public bool GetMouseButtonUp(int button) => releasedThisFrame[(int)KeyCode.Mouse0 + button];
 
     /// <summary>A named axis in −1..1, ramped like a stick when driven by keys.</summary>
-    public float GetAxis(string name) => axes.TryGetValue(name, out var a) ? a.Value : 0f;
+    public float GetAxis(string name) => !KeysBlocked && axes.TryGetValue(name, out var a) ? a.Value : 0f;
     /// <summary>A named axis without ramping: −1, 0 or 1 from keys, or the raw set value.</summary>
-    public float GetAxisRaw(string name) => axes.TryGetValue(name, out var a) ? a.Raw(this) : 0f;
+    public float GetAxisRaw(string name) => !KeysBlocked && axes.TryGetValue(name, out var a) ? a.Raw(this) : 0f;
 
     public void DefineAxis(string name, KeyCode negative = KeyCode.None, KeyCode positive = KeyCode.None,
         KeyCode altNegative = KeyCode.None, KeyCode altPositive = KeyCode.None, float sensitivity = 3f, float gravity = 3f)

@@ -19,6 +19,8 @@ public sealed class ApplicationServices
     /// <summary>The build's product name (the command line may override it).</summary>
     public string ProductName { get; set; }
     public string CompanyName { get; set; }
+    /// <summary>The folder of the saved state and the log, where relative screenshot paths go; null when the host keeps none (tests).</summary>
+    public string? DataFolder { get; set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Whether the window holds the pointer hidden and captured (for looking round with the mouse).</summary>
     public bool CursorLocked { get; set; }

@@ -13,6 +13,8 @@ public sealed partial class GarageManager
 {
     const float FadeSeconds = 0.2f;
     const float LeaveSeconds = 2f;
+    /// <summary>The wait behind the interstitial shown on the way out.</summary>
+    const float AdLeaveSeconds = 5f;
     const int CheatPressesNeeded = 11;
     const int CheatAmount = 5711299;
     const float CameraX = 4.37286f;
@@ -65,7 +67,7 @@ public sealed partial class GarageManager
         SuspensionSlidersFromSlots();
         for (int i = 0; i < modificationAmountText.Count && i < amountsModification.Count; i++)
             modificationAmountText[i].text = "$" + amountsModification[i].ToString(Numbers);
-        adManager ??= FindWithTag(AdManagerTag);
+        if (!adManager.Exists()) adManager = FindWithTag(AdManagerTag)?.GetComponent<Ads.AdManager>();
     }
 
     IEnumerator HideDarkPage()
@@ -108,7 +110,7 @@ public sealed partial class GarageManager
             if (engineSlider.Count > 0) engineSlider[0].SetValueWithoutNotify(modification.maxSpeed);
             if (engineSlider.Count > 1) engineSlider[1].SetValueWithoutNotify(modification.engineTorque);
         }
-        adManager ??= FindWithTag(AdManagerTag);
+        if (!adManager.Exists()) adManager = FindWithTag(AdManagerTag)?.GetComponent<Ads.AdManager>();
     }
 
     static bool IsOpen(List<GameObject> panels, int i) => i < panels.Count && panels[i].ActiveSelf;
@@ -231,19 +233,28 @@ public sealed partial class GarageManager
     /// <summary>Leaves the garage: "Exit" quits, "Restart" reloads the garage, any other text names the scene to load.</summary>
     public void LoadedLevel(string levelName)
     {
+        bool online = adManager.Exists() && adManager.isInternet;
         if (levelName == "Exit")
         {
+            if (online) adManager!.ShowInterstitialAd();
             World.Application.Quit();
             World.Listener.Pause = false;
             return;
         }
-        // The interstitial and its longer wait come with the ad manager's connection report;
-        // until then the garage leaves as if offline.
-        World.Listener.Pause = false;
+        // Online, an interstitial goes up on the way out, the fuel break starts its countdown
+        // again, and the wait is longer; offline the sound comes back on and the wait is 2 s.
+        float delay = LeaveSeconds;
+        if (online)
+        {
+            adManager!.ShowInterstitialAd();
+            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            delay = AdLeaveSeconds;
+        }
+        else World.Listener.Pause = false;
         this.levelName = levelName == "Restart" ? World.Scenes.ActiveScene.Name : levelName;
         darkPage?.SetActive(true);
         Loading.ShowPending(World);
-        StartSequence(ChangeLevelAfter(LeaveSeconds));
+        StartSequence(ChangeLevelAfter(delay));
     }
 
     IEnumerator ChangeLevelAfter(float seconds)
@@ -286,7 +297,10 @@ public sealed partial class GarageManager
 
     public void UpdateMoney() => cashMoney = World.Prefs().GetInt(PreferenceKeys.CashMoney);
 
-    public void BannerDisplay(string bannerStatus) => adManager?.SendMessage("BannerDisplay", bannerStatus);
+    public void BannerDisplay(string bannerStatus)
+    {
+        if (adManager.Exists()) adManager.BannerDisplay(bannerStatus);
+    }
 
     /// <summary>"Show Rewarded" or "Panel Query": shows one of the five rewarded-ad panels.</summary>
     public void ShowAndUpdatePanelAds(string whatSelected)

@@ -40,8 +40,8 @@ public sealed partial class GarageManager : Component
     public string levelName = "Start";
     public int cheatMoney;
     public int adWatchCount;
-    /// <summary>The ad manager, found by tag "AdManager"; absent until that subsystem exists.</summary>
-    public GameObject? adManager;
+    /// <summary>The ad manager, found by tag "AdManager"; absent in tests without ads.</summary>
+    public Ads.AdManager? adManager;
     public List<GameObject> vehicles = new();
     /// <summary>[0] shows the top speed, [1] the engine torque.</summary>
     public List<Slider> engineSlider = new();

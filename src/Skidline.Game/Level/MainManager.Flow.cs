@@ -14,6 +14,8 @@ public partial class MainManager
     /// <summary>The enter-vehicle control shows only closer than this to the door point, in metres.</summary>
     const float DoorReach = 1f;
     const float LeaveDelay = 2f;
+    /// <summary>The wait behind the interstitial shown on the way out.</summary>
+    const float AdLeaveDelay = 5f;
 
     Engine.UI.Image? boostEdgeImage;
     bool boostEdgeLooked;
@@ -46,7 +48,7 @@ public partial class MainManager
         if (buttonImage.Count > 0) SetActiveIfChanged(buttonImage[0], !moving && !isCharacterController);
         if (buttonImage.Count > 1) SetActiveIfChanged(buttonImage[1], vehicleCharacterDistance < DoorReach);
 
-        if (adManager == null) adManager = FindWithTag(AdManagerTag);
+        if (!adManager.Exists()) adManager = FindWithTag(AdManagerTag)?.GetComponent<Ads.AdManager>();
     }
 
     void EaseBoostGlow()
@@ -152,15 +154,23 @@ public partial class MainManager
         }
         this.levelName = levelName == "Restart" ? World.Scenes.ActiveScene.Name : levelName;
 
-        // The interstitial and its longer wait come with the ad manager's connectivity report;
-        // without one the level is left as if offline: sound back on, then a 2 s wait.
-        World.Listener.Pause = false;
+        // Online, an interstitial goes up on the way out, the fuel break starts its countdown
+        // again, and the wait is longer; offline (or with no ad manager) the sound comes back on
+        // and the wait is 2 s.
+        float delay = LeaveDelay;
+        if (adManager.Exists() && adManager.isInternet)
+        {
+            adManager.ShowInterstitialAd();
+            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            delay = AdLeaveDelay;
+        }
+        else World.Listener.Pause = false;
         // The wait stays, but the player sees at once that the button was taken: the loader's
         // overlay comes up at 0 % over the dark page.
         pausePanel?.SetActive(false);
         darkPage?.SetActive(true);
         Loading.ShowPending(World);
-        StartSequence(ChangeLevelAfter(LeaveDelay));
+        StartSequence(ChangeLevelAfter(delay));
     }
 
     IEnumerator ChangeLevelAfter(float seconds)
@@ -190,6 +200,6 @@ public partial class MainManager
     /// <summary>Passes a banner request to the ad manager when the level has one.</summary>
     public void BannerDisplay(string bannerStatus)
     {
-        adManager?.SendMessage("BannerDisplay", bannerStatus);
+        if (adManager.Exists()) adManager.BannerDisplay(bannerStatus);
     }
 }

@@ -81,7 +81,7 @@ public partial class MainManager
         lights = true;
         WriteSteeringAngle();
 
-        if (adManager == null) adManager = FindWithTag(AdManagerTag);
+        if (!adManager.Exists()) adManager = FindWithTag(AdManagerTag)?.GetComponent<Ads.AdManager>();
     }
 
     System.Collections.IEnumerator LoadingPanel()

@@ -92,7 +92,7 @@ public partial class MainManager : Component
     public float driftResult;
     public string levelName = "Garage";
     /// <summary>The ad manager found by tag "AdManager"; absent in builds and tests without ads.</summary>
-    public GameObject? adManager;
+    public Ads.AdManager? adManager;
     public List<GameObject> weatherAudios = new();
     public List<GameObject> weatherEffects = new();
     public Camera? interiorCamera;

@@ -17,6 +17,8 @@ public sealed class StartManager : Component
     /// <summary>The exit image appears this long after the scene starts, in seconds.</summary>
     const float ExitImageDelay = 3f;
     const float LeaveDelay = 2f;
+    /// <summary>The wait behind the interstitial shown on the way out.</summary>
+    const float AdLeaveDelay = 3f;
 
     // Fields keep the start scene's data sheet order.
     public bool brenvikGames;
@@ -27,8 +29,8 @@ public sealed class StartManager : Component
     public Label? pleaseWait;
     public bool isFirstTime;
     public string levelName = "";
-    /// <summary>The object tagged "AdManager"; it carries no ad manager yet, so no advertisement is shown on the way out.</summary>
-    public GameObject? adManager;
+    /// <summary>The ad manager of the object tagged "AdManager".</summary>
+    public Ads.AdManager? adManager;
     public List<Label> languageText = new();
     public List<string> languageEnglish = new();
     public List<string> languageTurkish = new();
@@ -40,7 +42,7 @@ public sealed class StartManager : Component
         isFirstTime = store.GetInt(PreferenceKeys.IsFirstTime) == 0;
         languagePanel?.SetActive(store.GetInt(PreferenceKeys.IsFirstTime) == 0);
         language = store.GetInt(PreferenceKeys.Language) != 0 ? "Turkish" : "English";
-        adManager = FindWithTag(AdManagerTag);
+        adManager = FindWithTag(AdManagerTag)?.GetComponent<Ads.AdManager>();
     }
 
     protected override void Start() => StartSequence(LoadedPanel());
@@ -76,8 +78,14 @@ public sealed class StartManager : Component
     {
         loadingPanel?.SetActive(true);
         exitImage?.GameObject.SetActive(false);
-        // Without an ad manager reporting a connection there is no advertisement to wait for.
+        // Online, an interstitial goes up on the way out and the fuel break starts its countdown again.
         float delay = LeaveDelay;
+        if (adManager.Exists() && adManager.isInternet)
+        {
+            adManager.ShowInterstitialAd();
+            adManager.adDisplayDuration = Ads.AdManager.LevelChangeCountdown;
+            delay = AdLeaveDelay;
+        }
         World.Listener.Pause = false;
         this.levelName = levelName;
         Loading.ShowPending(World);

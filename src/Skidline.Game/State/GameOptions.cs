@@ -11,4 +11,19 @@ public sealed class GameOptions
     /// drive and the mouse still works every on-screen button.
     /// </summary>
     public bool TouchControls { get; init; }
+
+    /// <summary>The page the connectivity probe fetches, when the host chose one; else <see cref="RemoteAddresses.ProbePage"/>.</summary>
+    public Uri? ProbeAddress { get; init; }
+
+    /// <summary>The picture the billboards download, when the host chose one; else <see cref="RemoteAddresses.BillboardPicture"/>.</summary>
+    public Uri? TextureAddress { get; init; }
+
+    /// <summary>Show the latest errors of the log on screen (a developer's aid, off for players).</summary>
+    public bool ShowConsole { get; init; }
+
+    /// <summary>Every advertisement request fails with an error text, so the retry paths can be watched.</summary>
+    public bool AdsFail { get; init; }
+
+    /// <summary>Seconds on the fuel-break countdown when the game starts, instead of the scene's value.</summary>
+    public float? FuelBreakSeconds { get; init; }
 }

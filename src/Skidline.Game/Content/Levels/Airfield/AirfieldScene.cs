@@ -33,5 +33,6 @@ public static class AirfieldScene
     {
         foreach (float p in AirfieldWorld.Build(world, snow, dusk)) yield return p;
         AirfieldTraffic.Build(world);
+        AirfieldBillboard.Build(world);
     }
 }

@@ -59,10 +59,8 @@ public static class StartScene
     /// <summary>The ad manager's object is made by the first start scene only and outlives every scene after it.</summary>
     static void AdManagerObject(World world)
     {
-        if (world.FindWithTag(StartManager.AdManagerTag) != null) return;
-        var ads = world.CreateObject("AdManager");
-        ads.Tag = StartManager.AdManagerTag;
-        world.DontDestroyOnLoad(ads);
+        if (Game.Ads.AdManager.Registered(world) != null || world.FindWithTag(StartManager.AdManagerTag) != null) return;
+        world.DontDestroyOnLoad(Ads.AdManagerObject.Build(world));
     }
 
     /// <summary>A low warm sun and a violet ambient: the airfield as the day ends.</summary>
@@ -107,6 +105,7 @@ public static class StartScene
         labels.Add(Label(world, internetPanel.Transform, "Notice", Center, V(0.5f, 0.5f), V(0, 0), V(880, 60), StartTexts.English[4], 28f, Dim));
         internetPanel.GameObject.SetActive(false);
 
+        Promo.StartPromo.Build(world, root);
         var languagePanel = LanguagePanel(world, root, out var englishButton, out var turkishButton);
 
         var manager = managerObject.AddComponent<StartManager>(m =>
