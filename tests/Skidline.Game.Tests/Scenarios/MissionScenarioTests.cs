@@ -95,7 +95,7 @@ public class MissionScenarioTests
     }
 
     [Fact]
-    public void A_mission_left_standing_times_out_the_clock_stopping_while_paused()
+    public void A_mission_left_standing_times_out_the_clock_stopping_while_paused_and_on_foot()
     {
         var s = new AirfieldSession();
         var m = Missions(s);
@@ -110,6 +110,18 @@ public class MissionScenarioTests
         Assert.False(m.timeText!.GameObject.ActiveSelf);
         Assert.InRange(m.timeRemaining, before - 0.1f, before);
         s.Tap(KeyCode.Escape);
+        // Out of the car the clock stands too, until the walker gets back in.
+        s.Run(1f);
+        s.Tap(KeyCode.G);
+        s.RunUntil(() => s.Manager.isCharacterController, 5f);
+        Assert.True(s.Manager.isCharacterController);
+        float onFoot = m.timeRemaining;
+        s.Run(4f);
+        Assert.Equal(onFoot, m.timeRemaining);
+        Assert.False(m.timeText.GameObject.ActiveSelf);
+        s.Tap(KeyCode.G);
+        s.RunUntil(() => !s.Manager.isCharacterController, 5f);
+        Assert.False(s.Manager.isCharacterController);
         s.RunUntil(() => !m.inMission, 60f);
         Assert.True(m.results[1].ActiveSelf);
         Assert.False(m.results[0].ActiveSelf);
