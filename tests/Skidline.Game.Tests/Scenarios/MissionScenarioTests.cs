@@ -130,6 +130,31 @@ public class MissionScenarioTests
         Assert.Equal(0, s.World.Prefs().GetInt(PreferenceKeys.AirfieldMissionLock));
     }
 
+    [Fact]
+    public void The_number_keys_pick_unlocked_missions_and_Enter_continues_from_the_result_panel()
+    {
+        var s = new AirfieldSession();
+        var m = Missions(s);
+        var panel = m.objectsOnDuty[0];
+        panel.SetActive(true);
+        s.Tap(KeyCode.Alpha2);
+        Assert.False(m.inMission);
+        Assert.True(panel.ActiveSelf);
+        s.Tap(KeyCode.Alpha1);
+        Assert.True(m.inMission);
+        Assert.Equal(0, m.currentMission);
+        Assert.False(panel.ActiveSelf);
+        m.timeRemaining = 0.01f;
+        s.Run(0.1f);
+        Assert.True(m.results[1].ActiveSelf);
+        s.Tap(KeyCode.Enter);
+        Assert.False(m.results[1].ActiveSelf);
+        Assert.True(m.boxCollision!.ActiveSelf);
+        panel.SetActive(true);
+        s.Tap(KeyCode.Backspace);
+        Assert.False(panel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "MISSIONS", "1   RUNWAY SPRINT", "LOCKED", "Time: 01:00")]
     [InlineData(1, "GÖREVLER", "1   PİST KOŞUSU", "KİLİTLİ", "Süre: 01:00")]

@@ -56,6 +56,7 @@ static class MissionPanels
         var dim = Fill(world, root, SelectionPanelName);
         dim.AddComponent<Image>(i => i.color = new Color(0f, 0f, 0f, 0.45f));
         var close = dim.AddComponent<MissionPanel>();
+        var keys = dim.AddComponent<MissionPanelKeys>();
         var box = Panel(world, dim.Transform, "Mission Box", Center, V(0.5f, 0.5f), V(0, 0), V(1200, height), PanelColour).Transform;
         Translate(manager, Label(world, box, "Title", TopCenter, V(0.5f, 1), V(0, -26), V(1100, 84), "", 60f, Text), MissionTexts.Title);
         var hint = Label(world, box, "Hint", TopCenter, V(0.5f, 1), V(0, -116), V(1100, 90), "", 28f, Dim, bold: false);
@@ -80,13 +81,17 @@ static class MissionPanels
             button.Bind(manager, nameof(MissionManager.StartMission));
             button.Bind(close, nameof(MissionPanel.Close));
             // Mission 0 is always open; lock icon k covers mission k + 1 until progress passes k.
-            if (i > 0) manager.locks.Add(LockIcon(world, button.Transform, manager));
+            GameObject? cover = i > 0 ? LockIcon(world, button.Transform, manager) : null;
+            if (cover != null) manager.locks.Add(cover);
+            keys.numbered.Add(button);
+            keys.covers.Add(cover);
         }
 
         var back = Button(world, box, "Back Button", BottomCenter, V(0.5f, 0), V(0, 30), V(360, 88), "", 34f);
         Translate(manager, back.GetComponentInChildren<Label>()!, MissionTexts.Back);
         back.Bind(manager, nameof(MissionManager.LeaveBoxCollision));
         back.Bind(close, nameof(MissionPanel.Close));
+        keys.back = back;
         dim.SetActive(false);
         return dim;
     }
@@ -119,6 +124,7 @@ static class MissionPanels
         button.Bind(manager, nameof(MissionManager.CompleteMission));
         // Back beside the pad, which is ready for the next run.
         button.Bind(manager, nameof(MissionManager.LeaveBoxCollision));
+        box.GameObject.AddComponent<MissionPanelKeys>(k => k.enter = button);
         box.GameObject.SetActive(false);
         return box.GameObject;
     }
