@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Takes the pictures we look at before calling a visible feature done: every camera slot at the
 # same moment of a drive, rain and snow, the vehicle effects, sparks, dirt, the cameras beside
-# walls, a walk on foot, each car on the test track (four sides, dusk, variants), a first run
-# through the start scene in Turkish and English, and the garage with every car and shop variant.
+# walls, a walk on foot, missions won and timed out on both levels, each car on the test track
+# (four sides, dusk, variants), a first run through the start scene in Turkish and English, and
+# the garage with every car and shop variant.
 # Needs xvfb-run. Usage: tools/shots.sh [OUT_DIR]   (default out/shots)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -49,6 +50,11 @@ for sky in Rain Snow Dusk; do
     run "harbour-$sky" "Harbour $sky" harbour.txt -e "s|OUT/harbour-|OUT/harbour-$sky-|"
 done
 run onfoot Airfield onfoot.txt
+# A mission won and one timed out on the airfield; the store it leaves must hold the unlocked mission.
+SECONDS_LIMIT=100 run missions Airfield missions.txt
+grep -qF '"AirfieldMissionLock" 1' "$work/data-missions/preferences.txt" || { echo "missions run: the store lacks the unlocked mission"; exit 1; }
+run missions-harbour Harbour missions-harbour.txt
+run missions-harbour-dusk "Harbour Dusk" missions-harbour.txt -e "s|OUT/missions-harbour-|OUT/missions-harbour-dusk-|"
 # a first run from the start scene in each language (FLAGX: where that language's flag button sits)
 run flow-tr Start flow.txt -e "s|LANGUAGE|tr|g" -e "s|FLAGX|806|"
 run flow-en Start flow.txt -e "s|LANGUAGE|en|g" -e "s|FLAGX|473|"

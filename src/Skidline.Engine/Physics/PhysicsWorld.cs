@@ -149,7 +149,10 @@ public sealed partial class PhysicsWorld : IDisposable
             // Take the new one.
             c.owner = owner;
             c.isStaticOwner = wantStatic;
-            if (isTrig) { triggers.Add(c); c.inTriggerList = true; c.triggerShapes.Clear(); }
+            // A trigger switched off and on again keeps the shapes it had unless its size changed meanwhile,
+            // so gates that open and shut as a run goes on build nothing.
+            if (isTrig) { triggers.Add(c); c.inTriggerList = true; if (c.TakeShapeChange()) c.triggerShapes.Clear(); }
+            else c.triggerShapes.Clear();
             if (owner != null) { owner.colliders.Add(c); owner.shapesDirty = true; }
             else
             {

@@ -13,6 +13,8 @@ public partial class MissionManager
     /// <summary>The checkpoint to pass now: yellow, half see-through.</summary>
     public static readonly Color CurrentTint = new(0.99f, 0.93f, 0.17f, 0.5f);
 
+    int warnedPastEnd = -1;
+
     /// <summary>
     /// Shows the checkpoint to pass (yellow, its trigger on) and the one after it (red, trigger
     /// off), hides the rest, and turns the arrow towards the one to pass. Only what differs from
@@ -22,8 +24,17 @@ public partial class MissionManager
     {
         var list = collisions[currentMission];
         if (list == null || list.Count == 0) return;
-        // A list that would send the run past its end keeps pointing at its last checkpoint.
-        if (checkpoint >= list.Count) checkpoint = list.Count - 1;
+        // A list that would send the run past its end (its last checkpoint is no finish) keeps
+        // pointing at its last checkpoint; the scene is told once.
+        if (checkpoint >= list.Count)
+        {
+            checkpoint = list.Count - 1;
+            if (warnedPastEnd != currentMission)
+            {
+                warnedPastEnd = currentMission;
+                World.Log.Warning($"Mission {currentMission}'s checkpoint list ends without a finish; its last checkpoint stays the one to pass.");
+            }
+        }
         if (checkpoint < 0) checkpoint = 0;
         for (int i = 0; i < list.Count; i++)
         {

@@ -40,6 +40,10 @@ public static class PreferenceKeys
     public const string Today = "Today";
     public const string AdWatchCount = "AdWatchCount";
 
+    // mission progress: the number of missions unlocked on each driving level (its sky variants share it)
+    public const string AirfieldMissionLock = "AirfieldMissionLock";
+    public const string HarbourMissionLock = "HarbourMissionLock";
+
     /// <summary>Vehicles 0 to 39 get ride height, camber, offset and material values on the first run.</summary>
     public const int FirstRunVehicles = 40;
 
@@ -87,6 +91,7 @@ public static class PreferenceKeys
     {
         DrawDistance, Graphics, AntiAliasing, Resolutions, Controls, ColorCorrection, FrameRate, Shadows, Interactions,
         ManuelBoost, ScreenWidth, ScreenHeight, Language, IsFirstTime, DrivingType, CashMoney, Vehicle, Today, AdWatchCount,
+        AirfieldMissionLock, HarbourMissionLock,
     };
 
     static readonly string[] FloatKeys = { GameMusic, GameSound, BestDriftScore };

@@ -115,6 +115,25 @@ public class TriggerTests
         Assert.Empty(zone.Log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_switched_off_and_on_again_meets_bodies_at_its_size_of_now(bool resizedWhileOff)
+    {
+        var (w, zone) = Zone();
+        var trigger = zone.GetComponent<BoxCollider>()!;
+        var box = DynamicBox(w, new Vector3(0, 1, 2.5f), new Vector3(0.5f), name: "Box");
+        box.useGravity = false;
+        Run(w, 0.1f);
+        trigger.Enabled = false;
+        Run(w, 0.1f);
+        if (resizedWhileOff) trigger.size = new Vector3(2, 2, 6);
+        trigger.Enabled = true;
+        Run(w, 0.1f);
+        // Only the grown zone reaches the box 2.5 m away.
+        Assert.Equal(resizedWhileOff, zone.Log.Contains("Zone enter Box"));
+    }
+
     [Fact]
     public void Disabling_a_collider_inside_a_trigger_ends_the_overlap_with_an_exit()
     {

@@ -44,6 +44,8 @@ public static class SynthClips
     public const string SnowWind = "SnowWind";
     public const string Music = "Music";
     public const string UiClick = "UiClick";
+    /// <summary>Two quick rising notes as a mission checkpoint is passed.</summary>
+    public const string CheckpointChime = "CheckpointChime";
 
     static readonly Dictionary<string, Func<float[]>> makers = new(StringComparer.Ordinal)
     {
@@ -79,6 +81,7 @@ public static class SynthClips
         [Rain] = MakeRain,
         [Music] = MakeMusic,
         [UiClick] = MakeUiClick,
+        [CheckpointChime] = MakeCheckpointChime,
     };
 
     static readonly Dictionary<string, AudioClip> made = new(StringComparer.Ordinal);
@@ -447,6 +450,21 @@ public static class SynthClips
             for (int i = 0; i < bell.Length; i++) x[k * step + i] += bell[i];
         }
         return Edges(Normalize(x, 0.75f));
+    }
+
+    static float[] MakeCheckpointChime()
+    {
+        var x = Buffer(0.35f);
+        float[] notes = { 880f, 1318.5f };
+        int step = (int)(0.07f * Rate);
+        for (int k = 0; k < notes.Length; k++)
+        {
+            var bell = new float[x.Length - k * step];
+            Tone(bell, notes[k], notes[k], 0.5f);
+            Envelope(bell, 0.002f, 0.09f);
+            for (int i = 0; i < bell.Length; i++) x[k * step + i] += bell[i];
+        }
+        return Edges(Normalize(x, 0.6f));
     }
 
     static float[] MakeRefusal()

@@ -20,7 +20,10 @@ public static class AirfieldScene
     /// <summary>The horizon's haze with the sun going down.</summary>
     internal static readonly Color DuskSky = new(0.78f, 0.58f, 0.5f);
 
-    public static readonly DrivingLevel Level = new(Name, static w => BuildWorld(w, snow: false, dusk: false), AirfieldWorld.StartPosition, Sky);
+    public static readonly DrivingLevel Level = new(Name, static w => BuildWorld(w, snow: false, dusk: false), AirfieldWorld.StartPosition, Sky)
+    {
+        Missions = Content.Missions.AirfieldMissions.Table,
+    };
 
     /// <summary>
     /// The ground, buildings and props, then the traffic on the loop road, runway and taxiways;

@@ -16,7 +16,10 @@ public static class HarbourScene
     static readonly Color Sky = new(0.6f, 0.72f, 0.86f);
     static readonly Color DuskSky = new(0.78f, 0.58f, 0.5f);
 
-    public static readonly DrivingLevel Level = new(Name, static w => BuildWorld(w, snow: false, dusk: false), HarbourLayout.Start, Sky);
+    public static readonly DrivingLevel Level = new(Name, static w => BuildWorld(w, snow: false, dusk: false), HarbourLayout.Start, Sky)
+    {
+        Missions = Content.Missions.HarbourMissions.Table,
+    };
     public static readonly DrivingLevel Rain = Level with { Name = RainName, Weather = MainManager.WeatherType.Rainy };
     public static readonly DrivingLevel Snow = Level with
     {

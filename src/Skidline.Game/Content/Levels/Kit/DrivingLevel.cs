@@ -13,4 +13,6 @@ namespace Skidline.Game.Content.Levels.Kit;
 public sealed record DrivingLevel(string Name, Func<World, IEnumerable<float>> BuildWorld, Vector3 Start, Color Sky)
 {
     public MainManager.WeatherType Weather { get; init; } = MainManager.WeatherType.Sunny;
+    /// <summary>The level's timed checkpoint runs; none when null. Sky variants made with <c>with</c> keep them.</summary>
+    public Missions.MissionTable? Missions { get; init; }
 }

@@ -78,6 +78,7 @@ public static class DrivingLevelKit
         cameraRig.Attach(manager);
         OnFootHud.Build(world, manager, Characters.OnFootRig.Build(world, manager, level.Sky));
         managerObject.AddComponent<VehicleManager>(v => Ads.ProductBuild.Fill(v, templates));
+        if (level.Missions != null) Missions.MissionContent.Build(world, level.Missions);
         yield return 1f;
     }
 
