@@ -7,7 +7,8 @@ namespace Skidline.Game.Level;
 /// allocating. Each length of text gets two strings of its own, made the first time that length
 /// is written; a new text overwrites the characters of one of them. The two take turns, so each
 /// change still gives the label a different string from the one it holds, and no string that
-/// anything else made is ever touched. Whoever keeps a text past the next write sees it change.
+/// anything else made is ever touched. Whoever keeps a text for longer than two writes sees it
+/// change.
 /// </summary>
 public sealed class RewrittenText
 {
