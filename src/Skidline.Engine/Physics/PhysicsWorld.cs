@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
         // triangle's bounding box each step (a static body counts as asleep only with deactivation on).
         jw.AllowDeactivation = true;
         jw.SubstepCount = 1;
+        WarmUpTouchingBodies();
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
         sweepPre = SweepPreFilter;

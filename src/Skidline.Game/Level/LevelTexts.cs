@@ -45,8 +45,32 @@ public static class LevelTexts
     /// every device, so the patterns are applied with the invariant culture and any '.' that a
     /// grouping might still bring is turned into ','.
     /// </summary>
-    public static string DriftScore(float score, int secondsLeft) =>
-        Commas(score.ToString("0,000", Invariant) + " | " + secondsLeft.ToString(Invariant));
+    public static string DriftScore(float score, int secondsLeft)
+    {
+        Span<char> text = stackalloc char[DriftScoreRoom];
+        return TryWriteDriftScore(text, score, secondsLeft, out int length)
+            ? new string(text[..length])
+            : Commas(score.ToString("0,000", Invariant) + " | " + secondsLeft.ToString(Invariant));
+    }
+
+    /// <summary>Room for any drift score text a player can run up (past a billion points).</summary>
+    public const int DriftScoreRoom = 32;
+
+    /// <summary>
+    /// Writes the <see cref="DriftScore"/> text into <paramref name="text"/> without allocating;
+    /// false when it does not fit.
+    /// </summary>
+    public static bool TryWriteDriftScore(Span<char> text, float score, int secondsLeft, out int length)
+    {
+        length = 0;
+        if (!score.TryFormat(text, out int n, "0,000", Invariant)) return false;
+        if (!" | ".TryCopyTo(text[n..])) return false;
+        n += 3;
+        if (!secondsLeft.TryFormat(text[n..], out int digits, default, Invariant)) return false;
+        length = n + digits;
+        text[..length].Replace('.', ',');
+        return true;
+    }
 
     /// <summary>The visit's money: 250 shows as "$00,250".</summary>
     public static string DriftMoney(float money) => Commas(money.ToString("$0,0000", Invariant));

@@ -76,6 +76,18 @@ public partial class MainManager
         driftTime = DriftTimerFull;
     }
 
+    // The running score changes every step of a slide (and of a car scraping along a wall), so
+    // its text is rewritten in place rather than made anew.
+    readonly RewrittenText driftScoreText = new(LevelTexts.DriftScoreRoom);
+
+    string DriftScoreText(int seconds)
+    {
+        Span<char> text = stackalloc char[LevelTexts.DriftScoreRoom];
+        return LevelTexts.TryWriteDriftScore(text, driftScore, seconds, out int length)
+            ? driftScoreText.Write(text[..length])
+            : LevelTexts.DriftScore(driftScore, seconds);
+    }
+
     void WriteDriftTexts()
     {
         if (driftTexts.Count < 3) return;
@@ -87,7 +99,7 @@ public partial class MainManager
         if (score != shownScore || seconds != shownSeconds)
         {
             shownScore = score; shownSeconds = seconds;
-            if (driftTexts[0] != null) driftTexts[0].text = LevelTexts.DriftScore(driftScore, seconds);
+            if (driftTexts[0] != null) driftTexts[0].text = DriftScoreText(seconds);
         }
         int money = (int)MathF.Round(driftMoney, MidpointRounding.AwayFromZero);
         if (money != shownMoney)

@@ -118,6 +118,31 @@ public class DriftScoringTests
     }
 
     [Fact]
+    public void A_slide_rewrites_its_score_every_step_without_allocating()
+    {
+        // A car scraping along a wall slides its rear tyre for seconds on end, and the score
+        // text changes on every one of those steps.
+        var level = new LevelFixture();
+        var m = level.Manager;
+        Slide(m, 5);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Slide(m, 150);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        // Each step shows the score it starts from, and the label gets a different string from
+        // the one it held.
+        float score = m.driftScore;
+        Slide(m, 1);
+        string now = level.DriftTexts[0].text;
+        Assert.Equal(LevelTexts.DriftScore(score, 5), now);
+        score = m.driftScore;
+        Slide(m, 1);
+        Assert.NotSame(now, level.DriftTexts[0].text);
+        Assert.Equal(LevelTexts.DriftScore(score, 5), level.DriftTexts[0].text);
+    }
+
+    [Fact]
     public void The_panel_shows_the_running_drift_and_the_visits_money_and_total()
     {
         var level = new LevelFixture();
