@@ -193,6 +193,11 @@ public sealed partial class AdManager
     {
         World.Listener.Pause = false;
         adDisplayDuration = DrawInterval();
+        // A break rescued after its advertisement was shown never reached the exit button: the
+        // button would stay up out of sight and hold every later countdown, so it goes here too,
+        // and the next stop asks for the bottom banner again as a closed break would.
+        exitButton?.SetActive(false);
+        isShowBannerBottom = true;
         Loading.LoadScene(World, World.Scenes.ActiveScene.Name);
     }
 

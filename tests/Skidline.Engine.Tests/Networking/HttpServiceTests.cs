@@ -34,7 +34,9 @@ public class HttpServiceTests
         using var http = new SystemHttpService();
 
         var clock = Stopwatch.StartNew();
-        var result = await http.GetAsync(address, StatusOnly, CancellationToken.None);
+        // Only the slow server needs the short limit; the others get room for a busy machine.
+        var options = kind == Server.Slow ? StatusOnly : StatusOnly with { Timeout = TimeSpan.FromSeconds(2) };
+        var result = await http.GetAsync(address, options, CancellationToken.None);
 
         Assert.Equal(succeeded, result.Succeeded);
         Assert.Equal(status, result.StatusCode);

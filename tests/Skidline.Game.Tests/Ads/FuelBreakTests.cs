@@ -295,6 +295,30 @@ public class FuelBreakTests
     }
 
     // Scene builders run their steps while the scene is being made, so the objects land in it.
+    [Fact]
+    public void A_break_rescued_after_its_advertisement_lets_the_next_countdown_run()
+    {
+        var yard = new AdYard(level: false, initialise: true);
+        yard.World.Scenes.Register("Level A", (w, s) => Built(yard.BuildLevel));
+        yard.World.Scenes.LoadNow("Level A");
+        yard.Ads.adDisplayDuration = 2.5f;
+        for (int i = 0; i < 600 && !yard.Ads.exitButton!.ActiveSelf; i++) yard.Run(1);
+        Assert.True(yard.Ads.exitButton!.ActiveSelf);
+        yard.Ads.isInternet = false;
+        yard.Run(2);
+        Assert.True(yard.Ads.rescueButton!.ActiveSelf);
+
+        yard.Ads.RestartGame();
+        yard.RunSeconds(3f);
+        Assert.Equal("Level A", yard.World.Scenes.ActiveScene.Name);
+        yard.Ads.isInternet = true;
+        float before = yard.Ads.adDisplayDuration;
+        yard.RunSeconds(1f);
+        Assert.False(yard.Ads.exitButton.ActiveSelf);
+        Assert.True(yard.Ads.isShowBannerBottom);
+        Assert.InRange(before - yard.Ads.adDisplayDuration, 0.9f, 1.1f);
+    }
+
     static IEnumerable<float> Built(Action build)
     {
         build();

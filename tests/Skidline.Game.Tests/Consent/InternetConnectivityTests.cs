@@ -27,8 +27,9 @@ public class InternetConnectivityTests
             _ => ServerAnswer.Text(200, "ok"),
         };
         var address = kind == Server.Unreachable ? new Uri($"http://127.0.0.1:{LocalHttpServer.FreePort()}/") : server.Address("/probe");
-        // A short limit stands for the 5 s one, so the slow server is past it without the test waiting 5 s.
-        using var rig = new ProbeRig(address, timeoutSeconds: 0.6f);
+        // A short limit stands for the 5 s one, so the slow server is past it without the test waiting 5 s;
+        // the others keep the real limit, so a busy machine cannot turn a good answer into a late one.
+        using var rig = new ProbeRig(address, timeoutSeconds: kind == Server.TooSlow ? 0.6f : Game.Consent.InternetConnectivity.DefaultTimeoutSeconds);
         rig.Ads.isInternet = !online;
 
         var longestFrame = rig.RunUntilProbes(1);

@@ -87,4 +87,20 @@ public class CloseImageTests
         Assert.True(promo.GameObject.IsDestroyed);
         Assert.Equal(0, world.CallbackFailures);
     }
+
+    [Theory]
+    [InlineData(0, "NEW: THE HARBOUR")]
+    [InlineData(1, "YENİ: LİMAN")]
+    public void The_start_scene_promo_speaks_the_stored_language(int language, string headline)
+    {
+        var world = new World(new Log { EchoToConsole = false }, randomSeed: 1);
+        world.Services.Set(Skidline.Engine.Storage.PreferenceStore.InMemory(world.Log));
+        Skidline.Game.State.GamePrefs.SetInt(world, Skidline.Game.State.PreferenceKeys.Language, language);
+        Skidline.Game.Content.Scenes.SceneCatalog.RegisterAll(world);
+        world.Scenes.LoadNow("Start");
+        Frames(world, 0.1f);
+        var promo = world.FindObjectOfType<CloseImage>()!;
+        var labels = promo.GetComponentsInChildren<Label>();
+        Assert.Contains(labels, l => l.text == headline);
+    }
 }

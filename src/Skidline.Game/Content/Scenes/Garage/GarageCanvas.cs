@@ -101,12 +101,18 @@ public static class GarageCanvas
         w.FreeMoney = Ui.Button(canvas, "Free Money Button", FreeMoney, HudKit.TopRight, new Vector2(-140f, -236f), new Vector2(260f, 70f), Good);
     }
 
+    /// <summary>The buy button's bottom edge: above the bottom banner's folded strip, with a small gap.</summary>
+    const float BuyBottom = Game.Content.Ads.HouseBannerView.StripHeight + 20f;
+
     static void Bottom(GameObject canvas, Widgets w)
     {
-        w.Previous = Ui.Button(canvas, "Previous Vehicle", "<", new Vector2(0.5f, 0f), new Vector2(-330f, 40f), new Vector2(120f, 120f));
-        w.Next = Ui.Button(canvas, "Next Vehicle", ">", new Vector2(0.5f, 0f), new Vector2(330f, 40f), new Vector2(120f, 120f));
+        // The bottom banner hangs over the bottom centre: the arrows sit just outside its width and
+        // the buy button above its folded strip, so a folded banner covers neither. (Lower down
+        // they stay clear of the shop's panel.)
+        w.Previous = Ui.Button(canvas, "Previous Vehicle", "<", new Vector2(0.5f, 0f), new Vector2(-400f, 40f), new Vector2(100f, 120f));
+        w.Next = Ui.Button(canvas, "Next Vehicle", ">", new Vector2(0.5f, 0f), new Vector2(400f, 40f), new Vector2(100f, 120f));
         Big(w.Previous); Big(w.Next);
-        var buy = Ui.Rect(canvas, "Lock Vehicle Button", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(440f, 120f));
+        var buy = Ui.Rect(canvas, "Lock Vehicle Button", new Vector2(0.5f, 0f), new Vector2(0f, BuyBottom), new Vector2(440f, 120f));
         buy.AddComponent<Image>(i => { i.color = Gold; i.cornerRadius = 26f; });
         w.Buy = buy.AddComponent<Button>();
         var caption = Ui.Label(buy, "Buy Caption", Buy, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(400f, 50f), 40f);

@@ -105,7 +105,7 @@ public static class StartScene
         labels.Add(Label(world, internetPanel.Transform, "Notice", Center, V(0.5f, 0.5f), V(0, 0), V(880, 60), StartTexts.English[4], 28f, Dim));
         internetPanel.GameObject.SetActive(false);
 
-        Promo.StartPromo.Build(world, root);
+        Promo.StartPromo.Build(world, root, out var promoLabels);
         var languagePanel = LanguagePanel(world, root, out var englishButton, out var turkishButton);
 
         var manager = managerObject.AddComponent<StartManager>(m =>
@@ -117,6 +117,7 @@ public static class StartScene
             m.exitImage = exit.GetComponent<Image>();
             m.pleaseWait = pleaseWait;
             State.LanguageLabels.AddTable(m.languageText, m.languageEnglish, m.languageTurkish, labels, StartTexts.English, StartTexts.Turkish);
+            State.LanguageLabels.AddTable(m.languageText, m.languageEnglish, m.languageTurkish, promoLabels, Promo.StartPromo.English, Promo.StartPromo.Turkish);
         });
 
         // The first-run values are written as the language is chosen, and again (harmlessly, the
