@@ -76,29 +76,50 @@ public static class MissionMeshes
         DoubleSided = true,
     };
 
-    /// <summary>A flat arrow 2 m long pointing along +z, centred on the origin.</summary>
+    /// <summary>
+    /// A flat arrow 2.6 m long pointing along +z from the origin, so it lies ahead of
+    /// the point it hangs from and the chase camera, which sees it from below and behind, keeps
+    /// it on the screen. Its top is bright green, its underside deep green and its edges pale, so
+    /// both faces read as one flat shape whichever of them the camera sees.
+    /// </summary>
     public static Mesh Arrow()
     {
         var m = new SceneMeshes();
-        var colour = Color.White;
-        m.Box(new Vector3(0f, 0f, -0.35f), new Vector3(0.4f, 0.18f, 1.1f), colour);
-        const float y = 0.09f;
-        var tip = new Vector3(0f, 0f, 1f);
-        var left = new Vector3(-0.65f, 0f, 0.2f);
-        var right = new Vector3(0.65f, 0f, 0.2f);
-        var up = new Vector3(0f, y, 0f);
-        m.Triangle(tip + up, right + up, left + up, colour);
-        m.Triangle(tip - up, left - up, right - up, colour);
-        m.Quad(left - up, left + up, right + up, right - up, Vector2.Zero, Vector2.One, colour);
-        m.Quad(tip - up, tip + up, left + up, left - up, Vector2.Zero, Vector2.One, colour);
-        m.Quad(right - up, right + up, tip + up, tip - up, Vector2.Zero, Vector2.One, colour);
+        var top = new Color(0.35f, 1f, 0.3f);
+        var under = new Color(0.08f, 0.45f, 0.1f);
+        var edge = new Color(0.8f, 1f, 0.75f);
+        const float half = 0.09f;
+        // Outline seen from above, clockwise: shaft from the tail, then the head.
+        Vector3[] outline =
+        {
+            new(-0.28f, 0f, 0f), new(-0.28f, 0f, 1.4f), new(-0.85f, 0f, 1.3f), new(0f, 0f, 2.6f),
+            new(0.85f, 0f, 1.3f), new(0.28f, 0f, 1.4f), new(0.28f, 0f, 0f),
+        };
+        var up = new Vector3(0f, half, 0f);
+        // The shaft and the head as two convex pieces, each face wound outward.
+        Slab(m, outline[0], outline[1], outline[5], outline[6], up, top, under);
+        m.Triangle(outline[2] + up, outline[3] + up, outline[4] + up, top);
+        m.Triangle(outline[4] - up, outline[3] - up, outline[2] - up, under);
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            m.Quad(b - up, b + up, a + up, a - up, Vector2.Zero, Vector2.One, edge);
+        }
         return m.ToMesh("Mission Arrow");
+    }
+
+    static void Slab(SceneMeshes m, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 up, Color top, Color under)
+    {
+        m.Quad(a + up, b + up, c + up, d + up, Vector2.Zero, Vector2.One, top);
+        m.Quad(d - up, c - up, b - up, a - up, Vector2.Zero, Vector2.One, under);
     }
 
     public static Material ArrowMaterial() => new("mission arrow")
     {
-        Color = new Color(0.35f, 1f, 0.3f),
-        EmissionColor = new Color(0.2f, 0.7f, 0.15f),
+        // A faint glow keeps the shaded underside green against a bright sky without flattening the two faces into one.
+        EmissionColor = new Color(0.06f, 0.38f, 0.08f),
+        UseVertexColor = true,
         DoubleSided = true,
     };
 }
