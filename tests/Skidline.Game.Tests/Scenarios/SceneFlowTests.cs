@@ -66,6 +66,7 @@ public class SceneFlowTests
         var manager = world.FindWithTag(MainManager.ManagerTag)!.GetComponent<MainManager>()!;
         Assert.Equal("Turkish", manager.language);
         Assert.Equal(500f, manager.drawDistance!.value);
+        Assert.Equal("İN  G", world.Find("Leave Vehicle Button")!.GetComponentInChildren<Engine.UI.Label>(true)!.text);
         Assert.Equal(MainManager.ControllerType.Steering, manager.ControllerChoise);
         Assert.Single(world.FindAllWithTag("AdManager"));
 

@@ -3,6 +3,7 @@ using Skidline.Engine.Rendering;
 using Skidline.Engine.UI;
 using Skidline.Game.Character;
 using Skidline.Game.Level;
+using Skidline.Game.State;
 using static Skidline.Game.Content.Hud.HudKit;
 
 namespace Skidline.Game.Content.Hud;
@@ -15,6 +16,10 @@ namespace Skidline.Game.Content.Hud;
 static class OnFootHud
 {
     public const string LeaveCaption = "GET OUT  G", EnterCaption = "GET IN  G";
+
+    // Captions in the order the buttons are made: get out, get in, jump, run, crouch, view.
+    static readonly string[] CaptionsEnglish = { LeaveCaption, EnterCaption, "JUMP", "RUN", "CROUCH", "VIEW" };
+    static readonly string[] CaptionsTurkish = { "İN  G", "BİN  G", "ZIPLA", "KOŞ", "ÇÖMEL", "GÖRÜNÜM" };
 
     public static void Build(World world, MainManager m, CharactersController roster)
     {
@@ -35,11 +40,15 @@ static class OnFootHud
         look.AddComponent<Image>(i => i.color = Color.Clear);
         look.AddComponent<Button>().BindHold(m, "GetKey", "Hundred Active", "Hundred Inactive");
         Ui.Joystick(set, "Walking Stick", BottomLeft, V(70, 70), 330f);
-        Held(world, set.Transform, "Jump Button", BottomRight, V(1, 0), V(-50, 50), V(200, 200), "JUMP", m, "GetKey", "Jump Active", "Jump Inactive", 34f, round: true,
+        var jump = Held(world, set.Transform, "Jump Button", BottomRight, V(1, 0), V(-50, 50), V(200, 200), "JUMP", m, "GetKey", "Jump Active", "Jump Inactive", 34f, round: true,
             face: new Color(0.1f, 0.4f, 0.16f, 0.8f));
-        Held(world, set.Transform, "Run Button", BottomRight, V(1, 0), V(-270, 50), V(170, 110), "RUN", m, "GetKey", "Run Active", "Run Inactive", 30f);
-        Held(world, set.Transform, "Crouch Button", BottomRight, V(1, 0), V(-270, 180), V(170, 110), "CROUCH", m, "GetKey", "Crouch Active", "Crouch Inactive", 26f);
-        Button(world, set.Transform, "Switch Walker Button", BottomRight, V(1, 0), V(-50, 270), V(200, 90), "VIEW", 28f).Bind(roster, "QueryCharacter");
+        var run = Held(world, set.Transform, "Run Button", BottomRight, V(1, 0), V(-270, 50), V(170, 110), "RUN", m, "GetKey", "Run Active", "Run Inactive", 30f);
+        var crouch = Held(world, set.Transform, "Crouch Button", BottomRight, V(1, 0), V(-270, 180), V(170, 110), "CROUCH", m, "GetKey", "Crouch Active", "Crouch Inactive", 26f);
+        var view = Button(world, set.Transform, "Switch Walker Button", BottomRight, V(1, 0), V(-50, 270), V(200, 90), "VIEW", 28f);
+        view.Bind(roster, "QueryCharacter");
+        var captions = new List<Label>();
+        foreach (var b in new[] { leave, enter, jump, run, crouch, view }) captions.Add(b.GetComponentInChildren<Label>(includeInactive: true)!);
+        LanguageLabels.AddTable(m.languageText, m.languageEnglish, m.languageTurkish, captions, CaptionsEnglish, CaptionsTurkish);
         m.characterUI = set;
     }
 }
