@@ -67,6 +67,7 @@ public class SceneFlowTests
         Assert.Equal("Turkish", manager.language);
         Assert.Equal(500f, manager.drawDistance!.value);
         Assert.Equal("İN  G", world.Find("Leave Vehicle Button")!.GetComponentInChildren<Engine.UI.Label>(true)!.text);
+        Assert.Equal("TURBO", world.Find("Boost Caption")!.GetComponent<Engine.UI.Label>()!.text);
         Assert.Equal(MainManager.ControllerType.Steering, manager.ControllerChoise);
         Assert.Single(world.FindAllWithTag("AdManager"));
 

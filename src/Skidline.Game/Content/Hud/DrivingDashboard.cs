@@ -31,6 +31,7 @@ sealed class DrivingDashboard
     public static DrivingDashboard Build(World world, Transform root)
     {
         var d = new DrivingDashboard();
+        bool turkish = State.GamePrefs.IsTurkish(world);
         var plate = Panel(world, root, "Dashboard", BottomCenter, V(0.5f, 0), V(0, 12), V(640, 330), new Color(0.05f, 0.06f, 0.08f, 0.6f));
         // Kept small so the chase camera's car stays clear above it.
         plate.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
@@ -57,7 +58,7 @@ sealed class DrivingDashboard
         d.digits = Rect(world, speedo.Transform, "Speed Digits", Center, V(0.5f, 0.5f), V(0, 50), V(132, 58));
         for (int i = 0; i < 3; i++)
             Label(world, d.digits.Transform, "Digit " + (i + 1).ToString(CultureInfo.InvariantCulture), V(0, 0.5f), V(0, 0.5f), V(i * 44f, 0), V(44, 58), "0", 50f, Text);
-        Label(world, speedo.Transform, "Unit", Center, V(0.5f, 0.5f), V(0, -40), V(100, 26), "km/h", 20f, Dim, bold: false);
+        Label(world, speedo.Transform, "Unit", Center, V(0.5f, 0.5f), V(0, -40), V(100, 26), turkish ? "km/sa" : "km/h", 20f, Dim, bold: false);
 
         var tach = Dial(world, plate.Transform, "Tachometer", V(170, -10), 240f);
         for (int k = 0; k <= 8; k++)
@@ -76,8 +77,8 @@ sealed class DrivingDashboard
         gaugeBack.cornerRadius = 11f;
         var fill = Fill(world, gaugeBack.Transform, "Boost Fill");
         d.boost = fill.AddComponent<Image>(i => { i.color = new Color(0.35f, 0.75f, 1f); i.cornerRadius = 11f; i.fillMethod = FillMethod.Horizontal; i.raycastTarget = false; });
-        Label(world, gaugeBack.Transform, "Boost Caption", V(0, 0.5f), V(1, 0.5f), V(-10, 0), V(110, 30), "BOOST", 20f, Dim);
-        Ads.FuelGauge.Build(world, plate.Transform, V(-150, 18), State.GamePrefs.IsTurkish(world));
+        Label(world, gaugeBack.Transform, "Boost Caption", V(0, 0.5f), V(1, 0.5f), V(-10, 0), V(110, 30), turkish ? "TURBO" : "BOOST", 20f, Dim);
+        Ads.FuelGauge.Build(world, plate.Transform, V(-150, 18), turkish);
         return d;
     }
 
