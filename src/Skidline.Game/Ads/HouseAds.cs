@@ -124,7 +124,8 @@ public sealed class HouseAds : Component, IAdService
             p.Run();
         }
         Showing?.Frame(Time.UnscaledDeltaTime);
-        World.Input.KeysBlocked = Showing != null;
+        // Only ever held here: the consent form blocks keys on its own before any advertisement shows.
+        if (Showing != null) World.Input.KeysBlocked = true;
     }
 
     protected override void OnDestroy()

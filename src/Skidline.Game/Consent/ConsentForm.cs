@@ -18,6 +18,11 @@ public sealed class ConsentForm : Component
     /// <summary>The decline button.</summary>
     public void Decline() => Answer(false);
 
+    // Keys wait for the answer too: the start screen behind must not take Enter or Escape while the player reads.
+    protected override void Update() => World.Input.KeysBlocked = true;
+
+    protected override void OnDestroy() => World.Input.KeysBlocked = false;
+
     void Answer(bool accepted)
     {
         if (answered) return;

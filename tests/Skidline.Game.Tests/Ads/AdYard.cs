@@ -38,6 +38,9 @@ sealed class AdYard
         Ads.isInternet = online;
         if (level) BuildLevel();
         Run(1);
+        // The consent question stays unanswered here (each test starts the advertisements itself),
+        // but its form is taken off the screen so it holds neither clicks nor keys.
+        World.DestroyImmediate(World.FindObjectOfType<Skidline.Game.Consent.ConsentForm>()?.GameObject);
         if (initialise)
         {
             Ads.AdInitialize();

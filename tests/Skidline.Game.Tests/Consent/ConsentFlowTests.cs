@@ -52,11 +52,14 @@ public class ConsentFlowTests
     {
         var (world, ads) = StartScene(testMode: false, HouseConsentService.NoAnswer);
         var form = Form(world)!;
+        // While the form waits, keys do not reach the screen behind it.
+        Assert.True(world.Input.KeysBlocked);
 
         form.Transform.Find("Dim/Box/" + button)!.GameObject.GetComponent<Engine.UI.Button>()!.Click();
         Frames(world, 1);
 
         Assert.Null(Form(world));
+        Assert.False(world.Input.KeysBlocked);
         Assert.False(ads.adInitialize);
         Assert.Equal(stored, world.Prefs().GetInt(HouseConsentService.AnswerKey));
         Assert.True(HouseConsentService.Of(world).CanRequestAds);
