@@ -204,8 +204,7 @@ sealed unsafe class LitShader : IDisposable
 
     static Variant Compile(Features f)
     {
-        // Gather fetches four shadow-map texels at once, for filtering without dither.
-        var defines = new System.Text.StringBuilder("#version 330\n#extension GL_ARB_texture_gather : enable\n");
+        var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & Features.Unlit) != 0) defines.Append("#define UNLIT\n");
         defines.Append("#define SHADOW_TAPS ").Append((f & Features.SoftShadow) != 0 ? 4 : (f & Features.Shadow) != 0 ? 1 : 0).Append('\n');
         if ((f & Features.Lamps) != 0) defines.Append("#define LAMPS\n");

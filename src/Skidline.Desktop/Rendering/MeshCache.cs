@@ -55,11 +55,14 @@ sealed unsafe class MeshCache : IDisposable
         public EngineMesh? piece;
     }
 
-    /// <summary>Still meshes with a bounding sphere larger than this are cut into pieces.</summary>
-    const float ChunkRadius = 60f;
-    /// <summary>Side of a piece's ground square at least, and how many pieces a side at most.</summary>
-    const float ChunkSize = 120f;
-    const int MaxChunksPerSide = 6;
+    /// <summary>
+    /// Still meshes with relief, a bounding sphere larger than this and at least this many
+    /// triangles are cut into pieces of about <see cref="ChunkTriangles"/> triangles (at most
+    /// <see cref="MaxChunksPerSide"/> a side): enough pieces to cull and light apart, few enough
+    /// that the extra draws cost less than they save. Flat ground is drawn in screen pieces instead.
+    /// </summary>
+    const float ChunkRadius = 300f;
+    const int ChunkMinTriangles = 3000, ChunkTriangles = 1500, MaxChunksPerSide = 6;
 
     /// <summary>Cube side of the finest coarse copy, in the mesh's units; each level doubles it.</summary>
     public const float FinestCell = 0.03f;
@@ -169,7 +172,7 @@ sealed unsafe class MeshCache : IDisposable
         int triangles = 0;
         for (int i = 0; i < e.partCount; i++) triangles += e.parts[i].TriangleCount;
         e.triangles = triangles;
-        if (!mayCut || mesh.IsDynamic || e.radius <= ChunkRadius || e.partCount == 0) return;
+        if (!mayCut || mesh.IsDynamic || e.flat || e.radius <= ChunkRadius || triangles < ChunkMinTriangles) return;
         var pieces = Cut(mesh);
         if (pieces == null) return;
         var chunks = new Entry[pieces.Length];
@@ -195,8 +198,11 @@ sealed unsafe class MeshCache : IDisposable
         var tri = mesh.Triangles;
         Vector3 min = pos[0], max = pos[0];
         for (int i = 1; i < vertices; i++) { min = Vector3.Min(min, pos[i]); max = Vector3.Max(max, pos[i]); }
-        int nx = Math.Clamp((int)MathF.Ceiling((max.X - min.X) / ChunkSize), 1, MaxChunksPerSide);
-        int nz = Math.Clamp((int)MathF.Ceiling((max.Z - min.Z) / ChunkSize), 1, MaxChunksPerSide);
+        int side = Math.Clamp((int)MathF.Round(MathF.Sqrt(indices / 3f / ChunkTriangles)), 1, MaxChunksPerSide);
+        // Square pieces: the longer side of the mesh gets the most.
+        float longest = MathF.Max(max.X - min.X, max.Z - min.Z);
+        int nx = Math.Clamp((int)MathF.Round(side * (max.X - min.X) / MathF.Max(longest, 1e-6f)), 1, MaxChunksPerSide);
+        int nz = Math.Clamp((int)MathF.Round(side * (max.Z - min.Z) / MathF.Max(longest, 1e-6f)), 1, MaxChunksPerSide);
         if (nx * nz == 1) return null;
         float cellX = (max.X - min.X) / nx, cellZ = (max.Z - min.Z) / nz;
         var cellOf = new int[indices / 3];
