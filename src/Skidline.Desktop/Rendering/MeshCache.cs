@@ -75,10 +75,15 @@ sealed unsafe class MeshCache : IDisposable
     const float WorthwhileShare = 0.7f;
     /// <summary>Coarse copies' cube sides as shares of the mesh's bounding radius: the coarsest, and below the finest no copy is made.</summary>
     const float CoarsestShare = 0.34f, FinestShare = 1f / 128f;
-    int farBuildsLeft;
+    /// <summary>Time a frame may spend making coarse copies, in stopwatch ticks.</summary>
+    static readonly long FarBudget = System.Diagnostics.Stopwatch.Frequency * 3 / 1000;
+    long farSpent;
+    /// <summary>Still meshes waiting for their coarse copies, queued when first uploaded.</summary>
+    readonly Queue<(EngineMesh Mesh, Entry Entry)> farQueue = new();
 
     readonly Dictionary<EngineMesh, Entry> entries = new();
-    readonly List<EngineMesh> evictScratch = new();
+    // Room for a whole level's meshes, so letting a level go allocates nothing in the frame that does it.
+    readonly List<EngineMesh> evictScratch = new(1024);
 
     public int Count => entries.Count;
     /// <summary>Uploads since start, for the figures.</summary>
@@ -101,8 +106,23 @@ sealed unsafe class MeshCache : IDisposable
         return e;
     }
 
-    /// <summary>Allows the coarse copies made this frame: one, so a view full of new meshes spreads the work.</summary>
-    public void BeginFrame() => farBuildsLeft = 1;
+    /// <summary>
+    /// Makes coarse copies for the meshes queued since they were first uploaded, a few
+    /// milliseconds' worth a frame: a level's meshes all have theirs within its first seconds,
+    /// whether or not they were in view yet, and a frame never waits long for them.
+    /// </summary>
+    public void BeginFrame()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        farSpent = 0;
+        while (farQueue.Count > 0 && System.Diagnostics.Stopwatch.GetTimestamp() - start < FarBudget)
+        {
+            var (mesh, e) = farQueue.Dequeue();
+            // Skipped when it changed or was let go since it was queued.
+            if (e.version == mesh.Version && e.partCount > 0 && (e.far == null || e.farVersion != e.version)) MakeFar(mesh, e);
+        }
+        farSpent = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+    }
 
     /// <summary>
     /// The copy of <paramref name="full"/> to draw where corners less than <paramref name="cell"/>
@@ -119,9 +139,11 @@ sealed unsafe class MeshCache : IDisposable
         if (cell < MathF.Max(FinestCell, full.radius * FinestShare)) return full;
         if (full.far == null || full.farVersion != full.version)
         {
-            if (farBuildsLeft <= 0) return full;
-            farBuildsLeft--;
+            // Still meshes wait in the queue; a merged figure holding still is made here, in what is left of the frame's time.
+            if (!mesh.IsDynamic || farSpent >= FarBudget) return full;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             MakeFar(mesh, full);
+            farSpent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
         int level = Math.Min(FarLevels - 1, (int)MathF.Log2(cell / FinestCell));
         return full.far![level] ?? full;
@@ -172,6 +194,7 @@ sealed unsafe class MeshCache : IDisposable
         int triangles = 0;
         for (int i = 0; i < e.partCount; i++) triangles += e.parts[i].TriangleCount;
         e.triangles = triangles;
+        if (e.farLevel < 0 && !mesh.IsDynamic && triangles >= MinFarTriangles) farQueue.Enqueue((mesh, e));
         if (!mayCut || mesh.IsDynamic || e.flat || e.radius <= ChunkRadius || triangles < ChunkMinTriangles) return;
         var pieces = Cut(mesh);
         if (pieces == null) return;
@@ -287,6 +310,8 @@ sealed unsafe class MeshCache : IDisposable
                 Uploads++;
                 return;
             }
+            // A growing mark keeps its one-slot array, so growing allocates only on the native side.
+            var slot = e.parts.Length == 1 ? e.parts : new RaylibMesh[1];
             Release(e);
             int vcap = Math.Min(MaxPartVertices, NextPow2(vertices)), icap = NextPow2(indices);
             var part = Allocate(vcap, icap, colours: true);
@@ -295,7 +320,8 @@ sealed unsafe class MeshCache : IDisposable
             Raylib.UploadMesh(ref part, true);
             part.TriangleCount = indices / 3;
             part.VertexCount = vertices;
-            e.parts = new[] { part };
+            slot[0] = part;
+            e.parts = slot;
             e.partCount = 1;
             e.dynamic = true;
             e.vertexCapacity = vcap;
