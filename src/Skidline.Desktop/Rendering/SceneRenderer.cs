@@ -263,7 +263,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
-    internal void DrawCasters(Vector3 focus, float radius, in Matrix4x4 lightViewProjection)
+    internal void DrawCasters(Vector3 focus, float radius, float texel, in Matrix4x4 lightViewProjection)
     {
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < itemCount; i++)
@@ -274,8 +274,16 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
             // A level ground shadows nothing but costs the most to draw into the map.
             if (it.mesh.flat && it.model.M22 > 0.99f * new Vector3(it.model.M21, it.model.M22, it.model.M23).Length()) continue;
-            for (int p = 0; p < it.mesh.partCount; p++)
-                if (it.mesh.parts[p].TriangleCount > 0) DrawPart(it.mesh.parts[p], depthMaterial, it.model, lightViewProjection);
+            // The map cannot show detail finer than its texels: the coarse copy for a texel, or the
+            // view's own when that is coarser (a textured mesh has one here too: depth has no seams).
+            var caster = it.mesh;
+            if (it.source.radius > 0f)
+            {
+                var copy = meshes.Far(it.source.piece ?? it.renderer.mesh!, it.source, texel * it.source.radius / it.radius, frame);
+                if (copy.farLevel > caster.farLevel) caster = copy;
+            }
+            for (int p = 0; p < caster.partCount; p++)
+                if (caster.parts[p].TriangleCount > 0) DrawPart(caster.parts[p], depthMaterial, it.model, lightViewProjection);
         }
         EndRun();
         Rlgl.EnableBackfaceCulling();

@@ -42,7 +42,7 @@ sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        scene.DrawCasters(focus, radius, viewProjection);
+        scene.DrawCasters(focus, radius, texel, viewProjection);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         return viewProjection;
