@@ -61,8 +61,8 @@ sealed unsafe class MeshCache : IDisposable
     /// <see cref="MaxChunksPerSide"/> a side): enough pieces to cull and light apart, few enough
     /// that the extra draws cost less than they save. Flat ground is drawn in screen pieces instead.
     /// </summary>
-    const float ChunkRadius = 300f;
-    const int ChunkMinTriangles = 3000, ChunkTriangles = 1500, MaxChunksPerSide = 6;
+    const float ChunkRadius = 150f;
+    const int ChunkMinTriangles = 8000, ChunkTriangles = 1500, MaxChunksPerSide = 6;
 
     /// <summary>Cube side of the finest coarse copy, in the mesh's units; each level doubles it.</summary>
     public const float FinestCell = 0.03f;
