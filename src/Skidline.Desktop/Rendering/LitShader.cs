@@ -84,8 +84,11 @@ sealed unsafe class LitShader : IDisposable
         return f;
     }
 
-    /// <summary>Makes the variant for <paramref name="features"/> the one the next draws use, with the frame's values in it.</summary>
-    public void Use(Features features)
+    /// <summary>
+    /// Makes the variant for <paramref name="features"/> the one the next draws use, with the frame's
+    /// values in it, running the first <paramref name="lamps"/> lamps and <paramref name="projectors"/> projectors.
+    /// </summary>
+    public void Use(Features features, int lamps, int projectors)
     {
         var v = Get(features);
         current = v;
@@ -124,8 +127,8 @@ sealed unsafe class LitShader : IDisposable
             fixed (Vector4* a = localAxes) Raylib.SetShaderValueV(v.shader, v.localDir, a, ShaderUniformDataType.Vec4, localCount);
             v.localsSent = localStamp;
         }
-        int projectors = (features & Features.Projectors) != 0 ? projectorCount : 0;
-        int locals = (features & Features.Lamps) != 0 ? localCount : 0;
+        projectors = (features & Features.Projectors) != 0 ? Math.Min(projectors, projectorCount) : 0;
+        int locals = (features & Features.Lamps) != 0 ? Math.Min(lamps, localCount) : 0;
         if (projectors != v.reachProjectors) { Raylib.SetShaderValue(v.shader, v.projCount, projectors, ShaderUniformDataType.Int); v.reachProjectors = projectors; }
         if (locals != v.reachLocals) { Raylib.SetShaderValue(v.shader, v.localCount, locals, ShaderUniformDataType.Int); v.reachLocals = locals; }
     }
@@ -184,18 +187,24 @@ sealed unsafe class LitShader : IDisposable
 
     Variant Get(Features features)
     {
-        int slot = (int)features;
-        var v = variants[slot];
+        var v = variants[(int)features];
         if (v != null) return v;
-        v = Compile(features);
-        variants[slot] = v;
-        return v;
+        // A surface's draws switch between lamps and projectors in reach or not as things move:
+        // all four programs are made together the first time, not one by one in the middle of a drive.
+        int lights = (features & Features.Unlit) != 0 ? 0 : (int)(Features.Lamps | Features.Projectors);
+        int rest = (int)features & ~lights;
+        // Every subset of the light bits, the empty one first.
+        for (int f = 0; ; f = (f - lights) & lights)
+        {
+            variants[rest | f] ??= Compile((Features)(rest | f));
+            if (f == lights) break;
+        }
+        return variants[(int)features]!;
     }
 
     static Variant Compile(Features f)
     {
-        // Gather fetches four shadow-map texels at once, for filtering without dither.
-        var defines = new System.Text.StringBuilder("#version 330\n#extension GL_ARB_texture_gather : enable\n");
+        var defines = new System.Text.StringBuilder("#version 330\n");
         if ((f & Features.Unlit) != 0) defines.Append("#define UNLIT\n");
         defines.Append("#define SHADOW_TAPS ").Append((f & Features.SoftShadow) != 0 ? 4 : (f & Features.Shadow) != 0 ? 1 : 0).Append('\n');
         if ((f & Features.Lamps) != 0) defines.Append("#define LAMPS\n");

@@ -66,7 +66,12 @@ sealed class RaylibFrontend : IFrontend
     public void PollInput(World world)
     {
         // Presenting the frame also collects the window's input events.
-        if (frameOpen) { Raylib.EndDrawing(); frameOpen = false; }
+        if (frameOpen)
+        {
+            Raylib.EndDrawing();
+            frameOpen = false;
+            PassClock.Mark(PassClock.Pass.Present);
+        }
         else Raylib.PollInputEvents();
         audio ??= new RaylibAudio(world);
         input.Poll(world);
@@ -106,7 +111,10 @@ sealed class RaylibFrontend : IFrontend
         frameOpen = true;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         post.Present(scene.Output, windowWidth, windowHeight, grading, settings.AntiAliasing, grading != null ? 0.5f : 1f);
+        PassClock.Mark(PassClock.Pass.Post);
         UiPainter.Paint(world);
+        if (PassClock.On) Rlgl.DrawRenderBatchActive();
+        PassClock.Mark(PassClock.Pass.Widgets);
         audio?.Update(world);
     }
 

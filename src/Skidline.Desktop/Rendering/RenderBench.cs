@@ -24,6 +24,7 @@ static class RenderBench
     const int WarmUpFrames = 180;
     const double MeasureSeconds = 5;
     const float DriveStep = 1f / 60f;
+    const int PassFrames = 60;
 
     /// <summary>Engine on, throttle and a steady turn: the car circles the apron for as long as the bench runs.</summary>
     const string Drive = "0.2 tap T\n0.6 press W\n1.2 press D\n";
@@ -101,6 +102,7 @@ static class RenderBench
         var cpuBefore = process.TotalProcessorTime;
         var clock = new Stopwatch();
         int gcBefore = GC.CollectionCount(0);
+        long callsBefore = frontend.Scene.DrawCalls, trianglesBefore = frontend.Scene.Triangles;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         clock.Start();
         while (clock.Elapsed.TotalSeconds < MeasureSeconds && !frontend.CloseRequested)
@@ -113,26 +115,46 @@ static class RenderBench
         double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int n = Math.Max(1, frames);
+        string sent = $"{(frontend.Scene.DrawCalls - callsBefore) / n} draw calls and {(frontend.Scene.Triangles - trianglesBefore) / n} triangles a frame";
+        string split = $"tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms";
 
         Console.WriteLine($"{fpsName}: {frames / seconds:0} fps");
         Console.WriteLine($"{allocName}: {bytes / n} B");
         if (!details)
         {
-            Console.WriteLine($"{fpsName}-split: tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms; " +
+            Console.WriteLine($"{fpsName}-split: {split}; " +
                 $"{allocName} tick {tickBytes / n} B, draw {drawBytes / n} B, present {presentBytes / n} B; " +
-                $"{frontend.Scene.DrawnMeshes} meshes drawn; {cpuMs / n:0.0} ms of processor a frame; load average {LoadAverage()}");
+                $"{frontend.Scene.DrawnMeshes} meshes drawn, {sent}; {cpuMs / n:0.0} ms of processor a frame; load average {LoadAverage()}");
+            Console.WriteLine($"{fpsName}-passes: {MeasurePasses(world, frontend)}");
             return ExitCodes.Ok;
         }
         Console.WriteLine($"render-alloc-draw: {drawBytes / n} B");
         Console.WriteLine($"render-alloc-tick: {tickBytes / n} B");
         Console.WriteLine($"render-alloc-present: {presentBytes / n} B ({presentBytes} B over the {frames} frames)");
-        Console.WriteLine($"render-frame-split: tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms");
+        Console.WriteLine($"render-frame-split: {split}");
         // Processor time of every thread of this process (the software rasteriser's included): on a
         // busy machine the frame rate drops with the share of processors left, this figure much less.
         Console.WriteLine($"render-cpu: {cpuMs / n:0.0} ms a frame over all threads; load average {LoadAverage()}");
         Console.WriteLine($"render-frames: {frames} in {seconds:0.00} s, {GC.CollectionCount(0) - gcBefore} gen-0 collections, " +
-            $"{frontend.Scene.DrawnMeshes} meshes drawn a frame, {frontend.Scene.MeshUploads} mesh uploads in all");
+            $"{frontend.Scene.DrawnMeshes} meshes drawn a frame ({sent}), {frontend.Scene.MeshUploads} mesh uploads in all");
+        Console.WriteLine($"render-passes: {MeasurePasses(world, frontend)}");
         return ExitCodes.Ok;
+    }
+
+    /// <summary>
+    /// A short run after the measured one with the driver drained after every pass: slower in all,
+    /// but each pass's share of the frame stands out, and a loaded machine moves it less.
+    /// </summary>
+    static string MeasurePasses(World world, RaylibFrontend frontend)
+    {
+        PassClock.Start();
+        for (int i = 0; i < PassFrames && !frontend.CloseRequested; i++)
+        {
+            Frame(world, frontend);
+            PassClock.Frames++;
+        }
+        PassClock.Stop();
+        return PassClock.Report();
     }
 
     static string LoadAverage()

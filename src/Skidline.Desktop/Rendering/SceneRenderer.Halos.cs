@@ -37,9 +37,10 @@ sealed partial class SceneRenderer
             var e = m.EmissionColor;
             float glow = MathF.Max(e.r, MathF.Max(e.g, e.b));
             if (glow < HaloThreshold) continue;
-            var mesh = it.renderer.mesh!;
+            // A piece of a cut mesh glows with its own pieces.
+            var mesh = it.source.piece ?? it.renderer.mesh!;
             if (mesh.IsDynamic) continue;
-            var spots = SpotsOf(mesh, it.mesh);
+            var spots = SpotsOf(mesh, it.source);
             if (!begun)
             {
                 begun = true;

@@ -4,11 +4,12 @@ using Raylib_cs;
 namespace Skidline.Desktop.Rendering;
 
 /// <summary>
-/// Where on the picture the frame's lamps and projectors can land on a flat mesh. A software
+/// Where on the picture the frame's lamps and projectors can land on a large mesh. A software
 /// rasteriser runs the lamp and projector code for every pixel of a draw, masked or not, and the
-/// ground has the most pixels by far; so a flat mesh is cut into screen rectangles, each drawn
-/// with only the lights that can reach it. Every pixel is still shaded once, so see-through
-/// texels blend over the background as in a single draw.
+/// ground has the most pixels by far; so a flat mesh, or any mesh big enough to fill much of the
+/// picture (a sloping apron, a hillside), is cut into screen rectangles, each drawn with only the
+/// lights that can reach it. Every pixel is still shaded once, so see-through texels blend over
+/// the background as in a single draw.
 /// </summary>
 sealed partial class SceneRenderer
 {
@@ -21,6 +22,11 @@ sealed partial class SceneRenderer
     int targetWidth, targetHeight;
 
     static readonly Vector4 NoRect = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+
+    /// <summary>Meshes with a bounding sphere larger than this are drawn in pieces under lamps and projectors even when not flat.</summary>
+    const float SplitRadius = 20f;
+    /// <summary>Each piece sends the whole mesh again: past this many triangles that costs more than the pixels save.</summary>
+    const int SplitTriangles = 2000;
 
     void MeasureReach()
     {
@@ -75,22 +81,27 @@ sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// A flat opaque mesh under lamps or projectors, drawn in pieces: the screen is cut along
-    /// the edges of the rectangles the lamps and the projectors reach on the mesh's height, and
-    /// each piece gets the shader with just the lights over it.
+    /// A large opaque mesh under lamps or projectors, drawn in pieces: the screen is cut along
+    /// the edges of the rectangles the lamps and the projectors reach within the mesh's heights,
+    /// and each piece gets the shader with just the lights over it.
     /// </summary>
-    void DrawFlatSplit(ref DrawItem it, bool lamps, bool projectors)
+    void DrawSplit(ref DrawItem it, int lamps, int projectors)
     {
-        // The world heights the mesh spans: none for level ground, more as it tilts.
-        var up = new Vector3(it.model.M21, it.model.M22, it.model.M23);
-        float tilt = up.LengthSquared() > 1e-12f ? MathF.Abs(up.Y) / up.Length() : 1f;
-        float halfHeight = it.radius * MathF.Sqrt(MathF.Max(0f, 1f - tilt * tilt)) + 0.01f;
+        // The world heights the mesh spans: none for level ground, more as it tilts; a mesh
+        // with relief spans its bounding sphere.
+        float halfHeight = it.radius;
+        if (it.mesh.flat)
+        {
+            var up = new Vector3(it.model.M21, it.model.M22, it.model.M23);
+            float tilt = up.LengthSquared() > 1e-12f ? MathF.Abs(up.Y) / up.Length() : 1f;
+            halfHeight = it.radius * MathF.Sqrt(MathF.Max(0f, 1f - tilt * tilt)) + 0.01f;
+        }
         float low = it.centre.Y - halfHeight, high = it.centre.Y + halfHeight;
 
         var lampRect = NoRect;
         var projRect = NoRect;
-        if (lamps)
-            for (int i = 0; i < localCountFrame; i++)
+        if (lamps > 0)
+            for (int i = 0; i < lamps; i++)
             {
                 var p = localPositions[i];
                 float below = MathF.Max(0f, MathF.Max(low - p.Y, p.Y - high));
@@ -101,14 +112,14 @@ sealed partial class SceneRenderer
                 var max = Vector3.Min(localMax[i], new Vector3(p.X + disc, high, p.Z + disc));
                 GrowRect(ref lampRect, min, max);
             }
-        if (projectors)
-            for (int i = 0; i < projCountFrame; i++)
+        if (projectors > 0)
+            for (int i = 0; i < projectors; i++)
             {
                 if (!Touches(it, projReach[i])) continue;
                 GrowRect(ref projRect, Vector3.Max(projMin[i], new Vector3(float.MinValue, low, float.MinValue)),
                     Vector3.Min(projMax[i], new Vector3(float.MaxValue, high, float.MaxValue)));
             }
-        if (Empty(lampRect) && Empty(projRect)) { DrawItemWith(ref it, false, false); return; }
+        if (Empty(lampRect) && Empty(projRect)) { DrawItemWith(ref it, 0, 0); return; }
 
         // Cut lines: the picture's edges and the rectangles' sides; a piece between neighbouring
         // cuts lies wholly inside or outside each rectangle.
@@ -137,12 +148,12 @@ sealed partial class SceneRenderer
                 bool l = Inside(lampRect, cx, cy), p = Inside(projRect, cx, cy);
                 if (x0 > runStart && (l != runLamps || p != runProj))
                 {
-                    DrawScissored(ref it, runStart, y0, x0 - runStart, y1 - y0, runLamps, runProj);
+                    DrawScissored(ref it, runStart, y0, x0 - runStart, y1 - y0, runLamps ? lamps : 0, runProj ? projectors : 0);
                     runStart = x0;
                 }
                 runLamps = l; runProj = p;
             }
-            DrawScissored(ref it, runStart, y0, targetWidth - runStart, y1 - y0, runLamps, runProj);
+            DrawScissored(ref it, runStart, y0, targetWidth - runStart, y1 - y0, runLamps ? lamps : 0, runProj ? projectors : 0);
         }
         Rlgl.DisableScissorTest();
     }
@@ -164,7 +175,7 @@ sealed partial class SceneRenderer
         cutsY[ny++] = (int)r.Y; cutsY[ny++] = (int)r.W;
     }
 
-    void DrawScissored(ref DrawItem it, int x, int y, int width, int height, bool lamps, bool projectors)
+    void DrawScissored(ref DrawItem it, int x, int y, int width, int height, int lamps, int projectors)
     {
         if (width <= 0 || height <= 0) return;
         Rlgl.Scissor(x, y, width, height);

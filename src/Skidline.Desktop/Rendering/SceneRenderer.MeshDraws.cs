@@ -16,6 +16,10 @@ sealed unsafe partial class SceneRenderer
     const int MaterialMaps = 12;
     int runTextureUnits;
 
+    /// <summary>Mesh draw calls and triangles sent since start (shadow pass included), for the figures.</summary>
+    public long DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
     /// <summary>Draws <paramref name="mesh"/> with <paramref name="material"/>; <paramref name="model"/> is the engine's model matrix.</summary>
     void DrawPart(in RaylibMesh mesh, in Raylib_cs.Material material, in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
@@ -55,6 +59,8 @@ sealed unsafe partial class SceneRenderer
 
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     /// <summary>Unbinds what the draws since the last call left bound.</summary>

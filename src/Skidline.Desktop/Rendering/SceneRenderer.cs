@@ -45,6 +45,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
     readonly Vector4[] projInfos = new Vector4[Shaders.MaxProjectors];
     readonly Engine.Physics.Rigidbody?[] blobBodies = new Engine.Physics.Rigidbody?[Shaders.MaxProjectors];
     readonly float[] blobRadius = new float[Shaders.MaxProjectors];
+    readonly float[] blobDistance = new float[Shaders.MaxProjectors];
+    /// <summary>Bodies farther from the camera than this throw no blob or contact spot.</summary>
+    const float BlobDistance = 90f;
     readonly Vector4[] localPositions = new Vector4[Shaders.MaxLocalLights];
     readonly Vector4[] localColours = new Vector4[Shaders.MaxLocalLights];
     readonly Vector4[] localAxes = new Vector4[Shaders.MaxLocalLights];
@@ -59,7 +62,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
     struct DrawItem
     {
         public MeshRenderer renderer;
+        /// <summary>The copy drawn: the full mesh, or a coarse one far away.</summary>
         public MeshCache.Entry mesh;
+        /// <summary>The full mesh's copy.</summary>
+        public MeshCache.Entry source;
         public Matrix4x4 model;
         public float distance;
         public bool blended;
@@ -115,7 +121,10 @@ sealed unsafe partial class SceneRenderer : IDisposable
         targetHeight = height;
         RenderMath.FrustumPlanes(viewProjection, planes);
 
-        Collect(registry, camPos, far, settings.QualityLevel);
+        PassClock.Begin();
+        // World size of a pixel at unit distance, times how many pixels a merged corner may move at this quality.
+        float pixel = 2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * Mathf.Deg2Rad) / height;
+        Collect(registry, camPos, near, far, pixel * FarCopyPixels(settings.QualityLevel), settings.QualityLevel);
 
         var sun = registry.Sun();
         var sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -140,6 +149,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             lit.material.Maps[1].Texture = shadowMap.DepthTexture;
         }
         else lit.material.Maps[1].Texture = white;
+        PassClock.Mark(PassClock.Pass.Shadow);
         shadowsFrame = mapShadows;
         softShadowsFrame = settings.QualityLevel >= 2;
         // Ground detail: none at low quality, broad patches at medium, grain as well at high.
@@ -161,15 +171,20 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         DrawOpaque();
+        PassClock.Mark(PassClock.Pass.Opaque);
         var skyLook = registry.Sky();
         if (skyLook != null)
             skyDome.Draw(skyLook, settings.QualityLevel, camRot, Math.Clamp(camera.fieldOfView, 1f, 179f), (float)width / height,
                 sunDir, sky, world.Time.UnscaledTime, scale);
+        PassClock.Mark(PassClock.Pass.Sky);
         DrawBlended();
+        PassClock.Mark(PassClock.Pass.Blended);
         DrawEffects(registry, camPos, camRot, sky, fog, scale);
+        PassClock.Mark(PassClock.Pass.Effects);
         if (settings.QualityLevel >= 1) DrawHalos(camPos, camRot, sunLight, sky, fog, scale);
 
         Rlgl.DrawRenderBatchActive();
+        PassClock.Mark(PassClock.Pass.Halos);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -188,10 +203,14 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
-    void Collect(RenderRegistry registry, Vector3 camPos, float far, int quality)
+    /// <summary>How far, in pixels, a far mesh's merged corners may stray from the full mesh's, by quality level.</summary>
+    static float FarCopyPixels(int quality) => quality >= 2 ? 1f : quality == 1 ? 1.5f : 2f;
+
+    void Collect(RenderRegistry registry, Vector3 camPos, float near, float far, float cellPerMetre, int quality)
     {
         itemCount = 0;
         DrawnMeshes = 0;
+        meshes.BeginFrame();
         // Merged figures are posed into their single mesh only here, when a frame is drawn.
         var batches = registry.MeshBatches;
         for (int i = 0; i < batches.Count; i++) batches[i].Refresh();
@@ -202,23 +221,38 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = r.mesh;
             if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled || r.IsBatched || r.minimumQualityLevel > quality) continue;
             var entry = meshes.Get(mesh, frame);
-            if (entry.partCount == 0) continue;
             var t = r.Transform;
             var model = t.LocalToWorld;
-            var centre = Vector3.Transform(entry.centre, model);
             var s = t.LossyScale;
-            float radius = entry.radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            float distance = Vector3.Distance(centre, camPos);
-            if (distance - radius > far || !RenderMath.SphereVisible(planes, centre, radius)) continue;
-            var mode = (r.SharedMaterial ?? DefaultMaterial).RenderMode;
-            if (itemCount == items.Length) Grow();
-            items[itemCount++] = new DrawItem
-            {
-                renderer = r, mesh = entry, model = model, distance = distance, centre = centre, radius = radius,
-                blended = mode is RenderMode.Transparent or RenderMode.Additive,
-            };
+            float size = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var chunks = entry.chunks;
+            if (chunks == null) Add(r, mesh, entry, model, size, camPos, near, far, cellPerMetre);
+            else for (int c = 0; c < chunks.Length; c++) Add(r, chunks[c].piece!, chunks[c], model, size, camPos, near, far, cellPerMetre);
         }
         DrawnMeshes = itemCount;
+    }
+
+    /// <summary>Adds a mesh (or a piece of one) to the frame's draws when it lies in view.</summary>
+    void Add(MeshRenderer r, Engine.Rendering.Mesh mesh, MeshCache.Entry entry, in Matrix4x4 model, float size, Vector3 camPos, float near, float far,
+        float cellPerMetre)
+    {
+        if (entry.partCount == 0) return;
+        var centre = Vector3.Transform(entry.centre, model);
+        float radius = entry.radius * size;
+        float distance = Vector3.Distance(centre, camPos);
+        if (distance - radius > far || !RenderMath.SphereVisible(planes, centre, radius)) return;
+        var material = r.SharedMaterial ?? DefaultMaterial;
+        var mode = material.RenderMode;
+        // A far mesh is drawn from a coarse copy (a textured one keeps its seams whole by staying full).
+        var drawn = material.MainTexture == null
+            ? meshes.Far(mesh, entry, cellPerMetre * MathF.Max(distance - radius, near) / MathF.Max(size, 1e-6f), frame)
+            : entry;
+        if (itemCount == items.Length) Grow();
+        items[itemCount++] = new DrawItem
+        {
+            renderer = r, mesh = drawn, source = entry, model = model, distance = distance, centre = centre, radius = radius,
+            blended = mode is RenderMode.Transparent or RenderMode.Additive,
+        };
     }
 
     void Grow()
@@ -229,7 +263,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
-    internal void DrawCasters(Vector3 focus, float radius, in Matrix4x4 lightViewProjection)
+    internal void DrawCasters(Vector3 focus, float radius, float texel, in Matrix4x4 lightViewProjection)
     {
         Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < itemCount; i++)
@@ -240,8 +274,16 @@ sealed unsafe partial class SceneRenderer : IDisposable
             if (Vector3.Distance(it.centre, focus) - it.radius > radius * 1.5f) continue;
             // A level ground shadows nothing but costs the most to draw into the map.
             if (it.mesh.flat && it.model.M22 > 0.99f * new Vector3(it.model.M21, it.model.M22, it.model.M23).Length()) continue;
-            for (int p = 0; p < it.mesh.partCount; p++)
-                if (it.mesh.parts[p].TriangleCount > 0) DrawPart(it.mesh.parts[p], depthMaterial, it.model, lightViewProjection);
+            // The map cannot show detail finer than its texels: the coarse copy for a texel, or the
+            // view's own when that is coarser (a textured mesh has one here too: depth has no seams).
+            var caster = it.mesh;
+            if (it.source.radius > 0f)
+            {
+                var copy = meshes.Far(it.source.piece ?? it.renderer.mesh!, it.source, texel * it.source.radius / it.radius, frame);
+                if (copy.farLevel > caster.farLevel) caster = copy;
+            }
+            for (int p = 0; p < caster.partCount; p++)
+                if (caster.parts[p].TriangleCount > 0) DrawPart(caster.parts[p], depthMaterial, it.model, lightViewProjection);
         }
         EndRun();
         Rlgl.EnableBackfaceCulling();
@@ -305,19 +347,21 @@ sealed unsafe partial class SceneRenderer : IDisposable
 
     void DrawItemNow(ref DrawItem it)
     {
-        bool lamps = Reaching(it.centre, it.radius, localReach, localCountFrame) > 0;
-        bool projectors = Reaching(it.centre, it.radius, projReach, projCountFrame) > 0;
-        if ((lamps || projectors) && it.mesh.flat && !it.blended) DrawFlatSplit(ref it, lamps, projectors);
+        int lamps = Reaching(it.centre, it.radius, localReach, localCountFrame);
+        int projectors = Reaching(it.centre, it.radius, projReach, projCountFrame);
+        if ((lamps > 0 || projectors > 0) && !it.blended && (it.mesh.flat || (it.radius > SplitRadius && it.mesh.triangles <= SplitTriangles)))
+            DrawSplit(ref it, lamps, projectors);
         else DrawItemWith(ref it, lamps, projectors);
     }
 
-    void DrawItemWith(ref DrawItem it, bool lamps, bool projectors)
+    /// <summary>Draws an item with the first <paramref name="lamps"/> lamps and <paramref name="projectors"/> projectors of the frame.</summary>
+    void DrawItemWith(ref DrawItem it, int lamps, int projectors)
     {
         var m = it.renderer.SharedMaterial ?? DefaultMaterial;
         bool receive = it.renderer.receiveShadows;
         int detail = m.DetailTexture != null ? detailFrame : 0;
-        lit.Use(LitShader.Pick(m.RenderMode == RenderMode.Unlit, receive && shadowsFrame, softShadowsFrame, lamps, projectors,
-            m.Glossiness, m.UseVertexColor, detail, m.MainTexture != null));
+        lit.Use(LitShader.Pick(m.RenderMode == RenderMode.Unlit, receive && shadowsFrame, softShadowsFrame, lamps > 0, projectors > 0,
+            m.Glossiness, m.UseVertexColor, detail, m.MainTexture != null), lamps, projectors);
         if (!ReferenceEquals(m, lastSurface))
         {
             lit.material.Maps[0].Texture = m.MainTexture != null ? textures.Get(m.MainTexture, frame) : white;
@@ -380,8 +424,9 @@ sealed unsafe partial class SceneRenderer : IDisposable
     static readonly BlobLook ContactSpot = new(0.4f, 0.72f, 1.2f);
 
     /// <summary>
-    /// Without a shadow map, every moving body throws a soft dark spot straight down, sized by
-    /// its drawn meshes: cheap, and enough to set a car on the road.
+    /// Without a shadow map, every moving body near enough to show one throws a soft dark spot
+    /// straight down, sized by its drawn meshes: cheap, and enough to set a car on the road. The
+    /// spots go nearest the camera first.
     /// </summary>
     int AddBlobShadows(int count, BlobLook look)
     {
@@ -390,7 +435,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < itemCount && room > 0; i++)
         {
             ref var it = ref items[i];
-            if (it.blended || !it.renderer.castShadows) continue;
+            // Past this a car is a few pixels long; every spot costs every pixel of the ground under its reach.
+            if (it.blended || !it.renderer.castShadows || it.distance > BlobDistance) continue;
             var body = it.renderer.GetComponentInParent<Engine.Physics.Rigidbody>();
             if (body == null || body.isKinematic) continue;
             int found = -1;
@@ -401,9 +447,19 @@ sealed unsafe partial class SceneRenderer : IDisposable
                 found = blobs++;
                 blobBodies[found] = body;
                 blobRadius[found] = 0;
+                blobDistance[found] = it.distance;
             }
             blobRadius[found] = MathF.Max(blobRadius[found], Vector3.Distance(it.centre, body.Transform.Position) + it.radius);
+            blobDistance[found] = MathF.Min(blobDistance[found], it.distance);
         }
+        // Nearest first (a handful: insertion sort).
+        for (int b = 1; b < blobs; b++)
+            for (int k = b; k > 0 && blobDistance[k] < blobDistance[k - 1]; k--)
+            {
+                (blobDistance[k], blobDistance[k - 1]) = (blobDistance[k - 1], blobDistance[k]);
+                (blobRadius[k], blobRadius[k - 1]) = (blobRadius[k - 1], blobRadius[k]);
+                (blobBodies[k], blobBodies[k - 1]) = (blobBodies[k - 1], blobBodies[k]);
+            }
         for (int b = 0; b < blobs; b++)
         {
             var t = blobBodies[b]!.Transform;
@@ -454,19 +510,31 @@ sealed unsafe partial class SceneRenderer : IDisposable
             localColours[slot] = new Vector4(Rgb(l.color) * l.intensity, spot ? 1f : 0f);
             localAxes[slot] = new Vector4(axis, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad));
         }
+        // Nearest first, so a mesh near only the nearest runs the lamp code once.
+        for (int i = 1; i < count; i++)
+            for (int k = i; k > 0 && localDistance[k] < localDistance[k - 1]; k--)
+            {
+                (localDistance[k], localDistance[k - 1]) = (localDistance[k - 1], localDistance[k]);
+                (localPositions[k], localPositions[k - 1]) = (localPositions[k - 1], localPositions[k]);
+                (localReach[k], localReach[k - 1]) = (localReach[k - 1], localReach[k]);
+                (localColours[k], localColours[k - 1]) = (localColours[k - 1], localColours[k]);
+                (localAxes[k], localAxes[k - 1]) = (localAxes[k - 1], localAxes[k]);
+            }
         return count;
     }
 
     /// <summary>
-    /// How many of the frame's lights or projectors (all of them, or none) can touch a sphere: a
-    /// mesh out of every one's reach skips those loops of the shader.
+    /// How many of the frame's lights or projectors, counted from the first (they are kept nearest
+    /// the camera first), a draw needs so that every one that can touch a sphere is among them: a
+    /// mesh out of every one's reach skips those loops of the shader, one near only the first
+    /// runs them once.
     /// </summary>
     static int Reaching(Vector3 centre, float radius, Vector4[] reach, int count)
     {
-        for (int i = 0; i < count; i++)
+        for (int i = count - 1; i >= 0; i--)
         {
             var r = reach[i];
-            if (Vector3.DistanceSquared(centre, new Vector3(r.X, r.Y, r.Z)) <= (radius + r.W) * (radius + r.W)) return count;
+            if (Vector3.DistanceSquared(centre, new Vector3(r.X, r.Y, r.Z)) <= (radius + r.W) * (radius + r.W)) return i + 1;
         }
         return 0;
     }

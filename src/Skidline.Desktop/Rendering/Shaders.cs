@@ -70,7 +70,10 @@ static class Shaders
         out vec4 finalColor;
 
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        #if SHADOW_TAPS > 0
+        // Compares on read and filters the four nearest results (set on the map's texture).
+        uniform sampler2DShadow shadowMap;
+        #endif
         #ifdef DETAIL
         uniform sampler2D detailMap;
         uniform vec2 detailScale;   // fine, broad tiling relative to the main texture
@@ -104,14 +107,12 @@ static class Shaders
         }
 
         #if SHADOW_TAPS > 0
-        // Share of a 2 × 2 block of map texels (gathered in one fetch) that sees the sun at depth z,
-        // weighted by where the point lies between them: a smooth edge with no dither to crawl.
-        float Lit4(vec2 uv, float z, vec2 size)
+        // Share of the 2 × 2 map texels round a point that see the sun at depth z, weighted by
+        // where the point lies between them (one filtered comparing read): a smooth edge with no
+        // dither to crawl.
+        float Lit4(vec2 uv, float z)
         {
-            vec2 f = fract(uv * size - 0.5);
-            vec4 seen = step(vec4(z), textureGather(shadowMap, uv));
-            // Gather order: (0,1), (1,1), (1,0), (0,0).
-            return mix(mix(seen.w, seen.z, f.x), mix(seen.x, seen.y, f.x), f.y);
+            return texture(shadowMap, vec3(uv, z));
         }
 
         // A software rasteriser skips a branch only when all the pixels it shades together take
@@ -123,14 +124,13 @@ static class Shaders
             // A texel and a bit more along the slope: the filter reads up to a texel and a half aside.
             float bias = shadowInfo.w * (1.0 + 1.8 * sqrt(1.0 - ndl * ndl) / max(ndl, 0.2));
             float z = c.z - bias;
-            vec2 size = vec2(1.0 / shadowInfo.y);
         #if SHADOW_TAPS == 4
-            // Four gathers a texel apart: a 3 × 3 texel tent, soft at the penumbra.
+            // Four filtered reads a texel apart: a 3 × 3 texel tent, soft at the penumbra.
             vec2 t = vec2(shadowInfo.y);
-            float lit = (Lit4(c.xy + vec2(-0.5, -0.5) * t, z, size) + Lit4(c.xy + vec2(0.5, -0.5) * t, z, size)
-                       + Lit4(c.xy + vec2(-0.5, 0.5) * t, z, size) + Lit4(c.xy + vec2(0.5, 0.5) * t, z, size)) * 0.25;
+            float lit = (Lit4(c.xy + vec2(-0.5, -0.5) * t, z) + Lit4(c.xy + vec2(0.5, -0.5) * t, z)
+                       + Lit4(c.xy + vec2(-0.5, 0.5) * t, z) + Lit4(c.xy + vec2(0.5, 0.5) * t, z)) * 0.25;
         #else
-            float lit = Lit4(c.xy, z, size);
+            float lit = Lit4(c.xy, z);
         #endif
             // Fades out towards the map's edge rather than ending on a line.
             vec2 e = abs(c.xy - 0.5) * 2.0;

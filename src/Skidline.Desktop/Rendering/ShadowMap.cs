@@ -42,7 +42,7 @@ sealed class ShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        scene.DrawCasters(focus, radius, viewProjection);
+        scene.DrawCasters(focus, radius, texel, viewProjection);
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         return viewProjection;
@@ -55,6 +55,7 @@ sealed class ShadowMap : IDisposable
         uint fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        CompareOnRead(depth);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
         target = new RenderTexture2D
@@ -64,6 +65,29 @@ sealed class ShadowMap : IDisposable
             Texture = new RaylibTexture { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
             Depth = new RaylibTexture { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
+    }
+
+    const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunction = 0x884D, CompareWithReference = 0x884E, LessOrEqual = 0x0203;
+    const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    static extern void TexParameter(int target, int name, int value);
+
+    /// <summary>
+    /// Reads of the map compare each texel with the point's depth and filter the four results
+    /// between the nearest texels: a soft edge from one fetch, where a gather and the comparing
+    /// and weighting in the shader cost a software rasteriser several times that.
+    /// </summary>
+    static void CompareOnRead(uint texture)
+    {
+        Rlgl.EnableTexture(texture);
+        TexParameter(Texture2D, CompareMode, CompareWithReference);
+        TexParameter(Texture2D, CompareFunction, LessOrEqual);
+        TexParameter(Texture2D, MinFilter, Linear);
+        TexParameter(Texture2D, MagFilter, Linear);
+        TexParameter(Texture2D, WrapS, ClampToEdge);
+        TexParameter(Texture2D, WrapT, ClampToEdge);
+        Rlgl.DisableTexture();
     }
 
     void Release()

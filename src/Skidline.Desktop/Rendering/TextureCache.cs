@@ -17,7 +17,7 @@ sealed unsafe class TextureCache : IDisposable
     }
 
     readonly Dictionary<EngineTexture, Entry> entries = new();
-    readonly List<EngineTexture> evictScratch = new();
+    readonly List<EngineTexture> evictScratch = new(256);
     byte[] scratch = Array.Empty<byte>();
 
     public RaylibTexture Get(EngineTexture texture, int frame)

@@ -266,6 +266,12 @@ public static class AirfieldWorld
         }
         Cone(world, cones.Transform, coneMesh, conePaint, DriftZoneCentre);
         for (int i = 0; i < 12; i++) Cone(world, cones.Transform, coneMesh, conePaint, new Vector3(i % 2 == 0 ? -6f : 6f, RoadY, 300f + i * 10f));
+        // Forty cones in one draw: each keeps its own renderer and body, and the set is rewritten
+        // only while one of them moves.
+        var coneRenderers = new List<MeshRenderer>();
+        for (int i = 0; i < cones.Transform.ChildCount; i++)
+            if (cones.Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>() is { } r) coneRenderers.Add(r);
+        cones.AddComponent<RigidMeshBatch>(b => { b.members.AddRange(coneRenderers); b.material = conePaint; });
 
         // concrete barriers along the apron's south edge, with a gap to the dirt path
         var concrete = new Color(0.7f, 0.7f, 0.68f);
