@@ -29,6 +29,11 @@ static class RenderBench
     /// <summary>Engine on, throttle and a steady turn: the car circles the apron for as long as the bench runs.</summary>
     const string Drive = "0.2 tap T\n0.6 press W\n1.2 press D\n";
 
+    /// <summary>The harbour's drive: straight up the waterfront boulevard from the start, through its cross-street junctions and the traffic on them.</summary>
+    const string HarbourDrive = "0.2 tap T\n0.6 press W\n";
+
+    static string DriveFor(string scene) => scene.StartsWith("Harbour", StringComparison.Ordinal) ? HarbourDrive : Drive;
+
     static long tickBytes, drawBytes, presentBytes;
     static double tickMs, drawMs, presentMs;
     static ScriptRunner? driver;
@@ -75,7 +80,7 @@ static class RenderBench
                     Console.Error.WriteLine($"skidline: the scene '{scene}' failed to build");
                     return ExitCodes.Failure;
                 }
-                driver = new ScriptRunner(ScriptParser.Parse(Drive, "bench drive"), world);
+                driver = new ScriptRunner(ScriptParser.Parse(DriveFor(scene), "bench drive"), world);
                 driveStart = world.Time.UnscaledTime;
                 settings.QualityLevel = quality;
                 Measure(world, frontend, $"render-fps-q{quality}", $"render-alloc-q{quality}", details: false);
