@@ -21,6 +21,18 @@ public sealed partial class AdManager
     /// short break can be looked at in any level however it was reached.
     /// </summary>
     public float LevelChangeCountdown => World.Services.Get<GameOptions>()?.FuelBreakSeconds ?? LevelChangeSeconds;
+
+    /// <summary>
+    /// A scene change's advertisement: online, shows the interstitial and puts the fuel-break
+    /// countdown back to its level-change value. Returns whether it went up (the caller then waits longer).
+    /// </summary>
+    public bool ShowLeavingInterstitial()
+    {
+        if (!isInternet) return false;
+        ShowInterstitialAd();
+        adDisplayDuration = LevelChangeCountdown;
+        return true;
+    }
     /// <summary>The warning counts down the last seconds before the stop.</summary>
     const float WarningSeconds = 5f;
     const float StopStart = 5f, LoadingStart = 2f, ShowStart = 1f;

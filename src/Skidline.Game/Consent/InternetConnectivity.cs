@@ -87,7 +87,7 @@ public sealed class InternetConnectivity : Component
     void Report(bool online, string whyOffline)
     {
         lastError = online ? "" : whyOffline;
-        if (adManager != null && !adManager.IsDestroyed) adManager.isInternet = online;
+        if (adManager.Exists()) adManager.isInternet = online;
         if (reported && online == lastOnline) return;
         reported = true;
         lastOnline = online;

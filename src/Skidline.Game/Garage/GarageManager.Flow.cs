@@ -244,12 +244,7 @@ public sealed partial class GarageManager
         // Online, an interstitial goes up on the way out, the fuel break starts its countdown
         // again, and the wait is longer; offline the sound comes back on and the wait is 2 s.
         float delay = LeaveSeconds;
-        if (online)
-        {
-            adManager!.ShowInterstitialAd();
-            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
-            delay = AdLeaveSeconds;
-        }
+        if (online && adManager!.ShowLeavingInterstitial()) delay = AdLeaveSeconds;
         else World.Listener.Pause = false;
         this.levelName = levelName == "Restart" ? World.Scenes.ActiveScene.Name : levelName;
         darkPage?.SetActive(true);

@@ -158,12 +158,7 @@ public partial class MainManager
         // again, and the wait is longer; offline (or with no ad manager) the sound comes back on
         // and the wait is 2 s.
         float delay = LeaveDelay;
-        if (adManager.Exists() && adManager.isInternet)
-        {
-            adManager.ShowInterstitialAd();
-            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
-            delay = AdLeaveDelay;
-        }
+        if (adManager.Exists() && adManager.ShowLeavingInterstitial()) delay = AdLeaveDelay;
         else World.Listener.Pause = false;
         // The wait stays, but the player sees at once that the button was taken: the loader's
         // overlay comes up at 0 % over the dark page.

@@ -79,13 +79,7 @@ public sealed class StartManager : Component
         loadingPanel?.SetActive(true);
         exitImage?.GameObject.SetActive(false);
         // Online, an interstitial goes up on the way out and the fuel break starts its countdown again.
-        float delay = LeaveDelay;
-        if (adManager.Exists() && adManager.isInternet)
-        {
-            adManager.ShowInterstitialAd();
-            adManager.adDisplayDuration = adManager.LevelChangeCountdown;
-            delay = AdLeaveDelay;
-        }
+        float delay = adManager.Exists() && adManager.ShowLeavingInterstitial() ? AdLeaveDelay : LeaveDelay;
         World.Listener.Pause = false;
         this.levelName = levelName;
         Loading.ShowPending(World);
