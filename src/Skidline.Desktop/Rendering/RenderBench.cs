@@ -109,6 +109,7 @@ static class RenderBench
         int gcBefore = GC.CollectionCount(0);
         long callsBefore = frontend.Scene.DrawCalls, trianglesBefore = frontend.Scene.Triangles;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        double threadBefore = ThreadClock.Milliseconds();
         clock.Start();
         while (clock.Elapsed.TotalSeconds < MeasureSeconds && !frontend.CloseRequested)
         {
@@ -116,12 +117,13 @@ static class RenderBench
             frames++;
         }
         double seconds = clock.Elapsed.TotalSeconds;
+        double threadMs = ThreadClock.Milliseconds() - threadBefore;
         process.Refresh();
         double cpuMs = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         int n = Math.Max(1, frames);
         string sent = $"{(frontend.Scene.DrawCalls - callsBefore) / n} draw calls and {(frontend.Scene.Triangles - trianglesBefore) / n} triangles a frame";
-        string split = $"tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms";
+        string split = $"tick {tickMs / n:0.00} ms, draw {drawMs / n:0.00} ms, present {presentMs / n:0.00} ms; drawing thread busy {threadMs / n:0.00} ms";
 
         Console.WriteLine($"{fpsName}: {frames / seconds:0} fps");
         Console.WriteLine($"{allocName}: {bytes / n} B");

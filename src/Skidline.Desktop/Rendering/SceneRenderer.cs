@@ -262,6 +262,13 @@ sealed unsafe partial class SceneRenderer : IDisposable
         Array.Resize(ref keys, items.Length);
     }
 
+    /// <summary>
+    /// Corners of a caster closer than this many map texels merge in the shadow pass: the soft
+    /// filter spreads an edge over about a texel and a half, so the merged outline cannot be told
+    /// from the full one, and a car's body then casts from a few hundred triangles, not thousands.
+    /// </summary>
+    const float CasterCellTexels = 1.5f;
+
     /// <summary>Shadow-pass drawing of every caster with the depth shader (called by the shadow map inside its target).</summary>
     internal void DrawCasters(Vector3 focus, float radius, float texel, in Matrix4x4 lightViewProjection)
     {
@@ -279,7 +286,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var caster = it.mesh;
             if (it.source.radius > 0f)
             {
-                var copy = meshes.Far(it.source.piece ?? it.renderer.mesh!, it.source, texel * it.source.radius / it.radius, frame);
+                var copy = meshes.Far(it.source.piece ?? it.renderer.mesh!, it.source, CasterCellTexels * texel * it.source.radius / it.radius, frame);
                 if (copy.farLevel > caster.farLevel) caster = copy;
             }
             for (int p = 0; p < caster.partCount; p++)
