@@ -11,6 +11,11 @@ public sealed partial class PhysicsWorld
     // again by itself whenever it fills past half.
     const int MinimumPairSlots = 256;   // Jitter's pruning visits slots/128 entries a step: keep that at least 2
     const int PairSlotsPerPair = 4;
+    // Pairs come and go as cars pass kerbs, cones and each other; shrinking at once after every
+    // passing crowd made a new table each time. The table waits until it has been too large for
+    // this many steps in a row (three seconds).
+    const int OversizedStepsBeforeTrim = 150;
+    int oversizedSteps;
 
     static readonly FieldInfo? PairTableField =
         typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
@@ -28,7 +33,10 @@ public sealed partial class PhysicsWorld
         var (slots, pairs) = jw.DynamicTree.HashSetInfo;
         int wanted = MinimumPairSlots;
         while (wanted < pairs * PairSlotsPerPair) wanted *= 2;
-        if (slots <= wanted || pairTableUnavailable) return;
+        if (slots <= wanted || pairTableUnavailable) { oversizedSteps = 0; return; }
+        // Far too large (the engine's starting size) is trimmed at once; a little too large waits.
+        if (slots < wanted * 16 && ++oversizedSteps < OversizedStepsBeforeTrim) return;
+        oversizedSteps = 0;
         var resize = PairTableResizer();
         if (resize == null) return;
         resize(wanted);

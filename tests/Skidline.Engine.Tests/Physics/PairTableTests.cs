@@ -24,7 +24,8 @@ public class PairTableTests
             w.Tick(Step);
             var (slots, pairs) = w.Physics.Jitter.DynamicTree.HashSetInfo;
             if (slots > mostSlots) { mostSlots = slots; pairsThen = pairs; }
-            Assert.True(slots <= Math.Max(256, 8 * pairs), $"step {i}: {slots} slots for {pairs} pairs");
+            // A table too large by less than sixteen times waits a while before it is trimmed.
+            Assert.True(slots <= Math.Max(256, 32 * pairs), $"step {i}: {slots} slots for {pairs} pairs");
         }
         Assert.True(mostSlots > 256, $"the crowd never filled the table ({pairsThen} pairs)");
         foreach (var b in boxes)
@@ -34,7 +35,8 @@ public class PairTableTests
         }
 
         foreach (var b in boxes) w.Destroy(b.GameObject);
-        Run(w, 0.1f);
+        // A table a little too large waits three seconds before it is trimmed.
+        Run(w, 3.5f);
         Assert.Equal(256, w.Physics.PairTableSlots);
     }
 }
