@@ -112,7 +112,7 @@ sealed class RaylibFrontend : IFrontend
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         post.Present(scene.Output, windowWidth, windowHeight, grading, settings.AntiAliasing, grading != null ? 0.5f : 1f);
         PassClock.Mark(PassClock.Pass.Post);
-        if (Environment.GetEnvironmentVariable("SK_NOUI") != "1") UiPainter.Paint(world);
+        UiPainter.Paint(world);
         if (PassClock.On) Rlgl.DrawRenderBatchActive();
         PassClock.Mark(PassClock.Pass.Widgets);
         audio?.Update(world);

@@ -59,32 +59,9 @@ sealed unsafe partial class SceneRenderer
 
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-        HandOver();
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
-
-    /// <summary>
-    /// The software driver only starts rasterising a pass when it is flushed, which left its pixel
-    /// threads idle while this thread set up a whole pass's triangles, and this thread idle
-    /// while they then worked through it. Handing over what was sent every couple of
-    /// milliseconds lets the two overlap.
-    /// </summary>
-    void HandOver()
-    {
-        if (FlushMs <= 0) return;
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (lastHandOver == 0 || now - lastHandOver < 0) { lastHandOver = now; return; }
-        if ((now - lastHandOver) * 1000.0 / System.Diagnostics.Stopwatch.Frequency < FlushMs) return;
-        lastHandOver = now;
-        GlFlush();
-    }
-
-    static readonly double FlushMs = double.TryParse(Environment.GetEnvironmentVariable("SK_FLUSHMS"), System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : 0;
-    long lastHandOver;
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    static extern void GlFlush();
 
     /// <summary>Unbinds what the draws since the last call left bound.</summary>
     void EndRun()
