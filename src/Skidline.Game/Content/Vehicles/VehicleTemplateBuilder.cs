@@ -54,8 +54,11 @@ public static class VehicleTemplateBuilder
         var body = Child(world, car, "Body");
         Draw(body, CarBodyMesh.Shell(p), colors.Paint);
         Draw(Child(world, body, "Glass 0"), CarBodyMesh.Glass(p), colors.Glass);
-        // seals, gaps, bumpers, grille, plates, lenses, tips and callipers share one vertex-coloured draw
-        Draw(Child(world, body, "Trim"), CarBodyMesh.Trim(p, design.Track, design.WheelWidth, design.Calliper), colors.Trim);
+        // seals, gaps, bumpers, grille, plates, lenses, tips and callipers share one vertex-coloured
+        // draw; all of it lies on the shell or tucked under it, inside the shell's own shadow, so it
+        // throws none of its own
+        Draw(Child(world, body, "Trim"), CarBodyMesh.Trim(p, design.Track, design.WheelWidth, design.Calliper), colors.Trim)
+            .castShadows = false;
 
         var mods = Child(world, vehicle, "Modifications");
         Variants(world, Child(world, mods, "Hoods"), "Hood", i => CarBodyMesh.Hood(p, i), colors.Paint);
@@ -400,7 +403,7 @@ public static class VehicleTemplateBuilder
         return go;
     }
 
-    static void Draw(GameObject go, Mesh mesh, Material material) =>
+    static MeshRenderer Draw(GameObject go, Mesh mesh, Material material) =>
         go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
 
     static float Mid(float a, float b, float t) => a + (b - a) * t;
