@@ -25,7 +25,6 @@ public static class WheelMesh
     static readonly Color Disc = new(0.42f, 0.41f, 0.4f);
     static readonly Color Hub = new(0.22f, 0.22f, 0.23f);
     static readonly Color HoleShade = new(0.03f, 0.03f, 0.035f);
-    static readonly Color Groove = new(0.035f, 0.035f, 0.04f);
 
     /// <summary>The rim's paint for each design: bright alloy, dark steel, polished chrome and so on.</summary>
     public static Color RimColor(RimDesign design) => design switch
@@ -81,16 +80,17 @@ public static class WheelMesh
     /// <summary>The tyre alone, lathed from a section with rounded shoulders and a bulging sidewall.</summary>
     static void Tyre(MeshBuilder b, float radius, float width, float s)
     {
-        // (x share of the width, radius share): inner bead, inner sidewall, tread with its two
-        // grooves, outer shoulder, outer sidewall and bead. The grooves are dark bands of the tread
-        // rather than cut channels: at a few pixels wide the shade is what shows.
+        // (x share of the width, radius share): inner bead, inner sidewall (which faces the car),
+        // tread with its two grooves, outer shoulder, outer sidewall and bead.
         (float x, float r)[] section =
         {
             (-0.43f, 0.69f), (-0.5f, 0.84f), (-0.37f, 0.997f),
-            (-0.12f, 1f), (-0.05f, 1f), (0.05f, 1f), (0.12f, 1f),
+            (-0.12f, 1f), (-0.085f, 0.985f), (-0.05f, 1f), (0.05f, 1f), (0.085f, 0.985f), (0.12f, 1f),
             (0.37f, 0.997f), (0.45f, 0.97f), (0.495f, 0.88f), (0.485f, 0.765f), (0.43f, 0.69f),
         };
-        const int treadFrom = 2, treadTo = 7;
+        const int treadFrom = 2, treadTo = 9;
+        // the grooves are hard-edged; the rest of the section is one smooth curve
+        var creases = new[] { 3, 4, 5, 6, 7, 8 };
         var grid = new Vector3[Segments][];
         for (int i = 0; i < Segments; i++)
         {
@@ -106,11 +106,9 @@ public static class WheelMesh
             return radial.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(radial) * radius * 0.84f;
         }
         b.Tint = Sidewall;
-        b.Surface(grid, Inside, (r, c) => c < treadFrom || c >= treadTo, closedRows: true);
+        b.Surface(grid, Inside, (r, c) => c < treadFrom || c >= treadTo, creaseColumns: creases, closedRows: true);
         b.Tint = Rubber;
-        b.Surface(grid, Inside, (r, c) => c >= treadFrom && c < treadTo && c != 3 && c != 5, closedRows: true);
-        b.Tint = Groove;
-        b.Surface(grid, Inside, (r, c) => c == 3 || c == 5, closedRows: true);
+        b.Surface(grid, Inside, (r, c) => c >= treadFrom && c < treadTo, creaseColumns: creases, closedRows: true);
     }
 
     static void Barrel(MeshBuilder b, float r, float width, float s, float lip)

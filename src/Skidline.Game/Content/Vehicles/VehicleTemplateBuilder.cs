@@ -98,7 +98,9 @@ public static class VehicleTemplateBuilder
             var holder = Child(world, wheelsMesh, "Wheel" + WheelNames[i]);
             var meshName = VehiclePaths.WheelMeshes[i][(VehiclePaths.WheelMeshes[i].LastIndexOf('/') + 1)..];
             var visible = Child(world, holder, meshName, new Vector3(x, p.WheelRadius, z));
-            Draw(visible, left ? leftWheel : rightWheel, colors.Wheel);
+            // A wheel's shadow falls inside the body's, but for a sliver under the sill the soft
+            // shadow map cannot draw anyway; the wheels were a third of the car's shadow pass.
+            Draw(visible, left ? leftWheel : rightWheel, colors.Wheel).castShadows = false;
 
             var physical = Child(world, colliders, WheelNames[i], new Vector3(x, p.WheelRadius + rest, z));
             var wc = physical.AddComponent<WheelCollider>(w =>
