@@ -97,7 +97,7 @@ public static partial class CarBodyMesh
         var c = HalfSection(p, z + half);
         var inside = new Vector3(0f, p.Sill, z);
         for (int side = -1; side <= 1; side += 2)
-            for (int i = TopEdge; i < TopEdge + 3; i++)
+            for (int i = TopEdge; i < HalfRingPoints - 1; i++)
             {
                 Vector3 Up(Vector3 v) => new(side * v.X, v.Y + 0.007f, v.Z);
                 b.Quad(Up(a[i]), Up(c[i]), Up(c[i + 1]), Up(a[i + 1]), inside);

@@ -57,7 +57,7 @@ public static partial class CarBodyMesh
         }
         stations.Add(p.HalfLength);
         stations.Add(-p.HalfLength);
-        const int archSteps = 10;
+        const int archSteps = 14;
         foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
         {
             // even steps round the arch rather than along z, so its steep ends are as round as its crown
@@ -147,7 +147,7 @@ public static partial class CarBodyMesh
         return r;
     }
 
-    const int HalfRingPoints = 14;
+    const int HalfRingPoints = 13;
     /// <summary>Index in <see cref="HalfSection"/> of the shoulder's last point, where the top's crown begins.</summary>
     internal const int TopEdge = 10;
 
@@ -177,7 +177,7 @@ public static partial class CarBodyMesh
         (float x, float y)[] shape =
         {
             (0f, 0f), (0.93f, 0f), (0.975f, 0.05f), (0.995f, 0.16f), (1f, 0.32f), (1f, 0.5f),
-            (0.99f, 0.66f), (0.97f, 0.8f), (0.945f, 0.91f), (0.9f, 0.975f), (0.8f, 1f), (0.55f, 1f), (0.28f, 1f), (0f, 1f),
+            (0.99f, 0.66f), (0.97f, 0.8f), (0.945f, 0.91f), (0.9f, 0.975f), (0.8f, 1f), (0.5f, 1f), (0f, 1f),
         };
         var pts = new Vector3[shape.Length];
         for (int i = 0; i < shape.Length; i++)
