@@ -43,6 +43,10 @@ public static class DriverFigure
         // The nose goes with the glasses: in the seat view the eye sits just behind it.
         figure.Skeleton[Engine.Animation.HumanBone.Head]!.Find("Nose")?.SetParent(figure.GlassesOnEyes.Transform, true);
         figure.Player.Play(FigureClips.Sit);
+        // Under the roof the driver sits in the shell's shadow: the figure's own would fall on
+        // nothing that shows. Its parts draw as one batch, whose renderer takes this setting.
+        var batch = figure.Root.GetComponent<MeshRenderer>() ?? figure.Root.AddComponent<MeshRenderer>();
+        batch.castShadows = false;
 
         float rim = RimRadius(steeringWheel);
         var leftOut = Grip(world, steeringWheel, "Left Hand Goal", rim, 160f);

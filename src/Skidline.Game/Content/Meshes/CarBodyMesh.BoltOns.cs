@@ -13,7 +13,9 @@ public static partial class CarBodyMesh
     {
         var b = new MeshBuilder();
         float z0 = p.ScreenBase + 0.08f, z1 = p.HalfLength - 0.11f;
-        const int rows = 14, cols = 12;
+        // the power dome needs the finer grid across to round its shoulders
+        const int rows = 10;
+        int cols = variant == 2 ? 12 : 8;
         var grid = new Vector3[rows + 1][];
         for (int r = 0; r <= rows; r++)
         {
@@ -172,7 +174,8 @@ public static partial class CarBodyMesh
     {
         (float x, float y)[] foil = { (0.5f, 0f), (0.45f, 0.55f), (0.2f, 1f), (-0.15f, 0.8f), (-0.5f, 0.1f), (-0.5f, -0.05f), (-0.1f, -0.3f), (0.3f, -0.25f) };
         float a = angle * MathF.PI / 180f;
-        const int across = 8;
+        // the wing runs straight across, so its two ends are all the grid it needs
+        const int across = 1;
         var grid = new Vector3[across + 1][];
         for (int i = 0; i <= across; i++)
         {

@@ -83,7 +83,7 @@ public static partial class CarBodyMesh
         var a = HalfSection(p, z - half);
         var c = HalfSection(p, z + half);
         var inside = new Vector3(0f, p.Beltline * 0.5f, z);
-        for (int i = 3; i < 10; i++)
+        for (int i = 2; i < TopEdge - 1; i++)
         {
             Vector3 Out(Vector3 v) => new(side * (v.X + 0.006f), v.Y, v.Z);
             b.Quad(Out(a[i]), Out(c[i]), Out(c[i + 1]), Out(a[i + 1]), inside);
@@ -97,7 +97,7 @@ public static partial class CarBodyMesh
         var c = HalfSection(p, z + half);
         var inside = new Vector3(0f, p.Sill, z);
         for (int side = -1; side <= 1; side += 2)
-            for (int i = 11; i < 14; i++)
+            for (int i = TopEdge; i < HalfRingPoints - 1; i++)
             {
                 Vector3 Up(Vector3 v) => new(side * v.X, v.Y + 0.007f, v.Z);
                 b.Quad(Up(a[i]), Up(c[i]), Up(c[i + 1]), Up(a[i + 1]), inside);
@@ -110,8 +110,8 @@ public static partial class CarBodyMesh
         for (int side = -1; side <= 1; side += 2)
             for (int k = 0; k < steps; k++)
             {
-                var a = HalfSection(p, Mid(z0, z1, k / (float)steps))[11];
-                var c = HalfSection(p, Mid(z0, z1, (k + 1) / (float)steps))[11];
+                var a = HalfSection(p, Mid(z0, z1, k / (float)steps))[TopEdge];
+                var c = HalfSection(p, Mid(z0, z1, (k + 1) / (float)steps))[TopEdge];
                 var w = new Vector3(0.0045f, 0f, 0f);
                 Vector3 S(Vector3 v) => new(side * v.X, v.Y + 0.007f, v.Z);
                 b.Quad(S(a) - w, S(a) + w, S(c) + w, S(c) - w, new Vector3(0f, p.Sill, a.Z));
@@ -254,7 +254,7 @@ public static partial class CarBodyMesh
             foreach (float z in doorRears)
             {
                 var section = HalfSection(p, z);
-                var v = section[8];
+                var v = section[7];
                 b.Box(new Vector3(side * (v.X + 0.01f), v.Y - 0.02f, z), new Vector3(0.02f, 0.028f, 0.13f));
             }
         }
@@ -312,7 +312,7 @@ public static partial class CarBodyMesh
         {
             var pose = spot.Pose;
             b.Tint = LampBezel;
-            CarLamps.Lens(b, Matrix4x4.CreateTranslation(0f, 0f, -0.012f) * pose, spot.Width + 0.03f, spot.Height + 0.025f, spot.Round, 0.012f);
+            CarLamps.Bezel(b, Matrix4x4.CreateTranslation(0f, 0f, -0.012f) * pose, spot.Width + 0.03f, spot.Height + 0.025f, spot.Round, 0.012f);
             b.Tint = spot.Role switch
             {
                 LampRole.Head => HeadLens,

@@ -44,16 +44,38 @@ public static partial class CarBodyMesh
     {
         var stations = new List<float>();
         float archR = p.WheelRadius + ArchClearance;
-        for (float z = -p.HalfLength; z < p.HalfLength - 0.05f; z += 0.1f) stations.Add(z);
-        foreach (float d in new[] { 0.012f, 0.04f, 0.08f, 0.14f, 0.22f, 0.32f })
+        // Smooth normals carry the shading between stations, so they stand only where the shape
+        // turns: along the rounded ends, over the arches, on the arch lips' swell and at the bends
+        // of the top line. Between them the sides run straight, and a station every 0.25 m is plenty.
+        bool Near(float z) => MathF.Abs(z - p.FrontAxle) < archR + 0.25f || MathF.Abs(z - p.RearAxle) < archR + 0.25f || MathF.Abs(z) > p.HalfLength - 0.33f;
+        for (float z = -p.HalfLength; z < p.HalfLength - 0.05f; z += 0.25f)
+            if (!Near(z)) stations.Add(z);
+        foreach (float d in new[] { 0.03f, 0.08f, 0.15f, 0.25f })
         {
             stations.Add(p.HalfLength - d);
             stations.Add(-p.HalfLength + d);
         }
         stations.Add(p.HalfLength);
         stations.Add(-p.HalfLength);
+        const int archSteps = 14;
         foreach (float axle in new[] { p.FrontAxle, p.RearAxle })
-            for (float dz = -archR + 0.04f; dz < archR - 0.02f; dz += 0.05f) stations.Add(axle + dz);
+        {
+            // even steps round the arch rather than along z, so its steep ends are as round as its crown
+            for (int k = 1; k < archSteps; k++) stations.Add(axle + archR * MathF.Cos(MathF.PI * k / archSteps));
+            // the lip's swell just outside the arch: its crest and where it has died away
+            foreach (float lip in new[] { 0.05f, 0.2f })
+            {
+                stations.Add(axle - archR - lip);
+                stations.Add(axle + archR + lip);
+            }
+        }
+        // where the top line bends: the deck's step, the glass bases and the bonnet's fall from the cowl
+        stations.Add(p.RearGlassBase + 0.025f);
+        stations.Add(p.ScreenBase - 0.025f);
+        stations.Add(p.ScreenBase);
+        stations.Add(Mid(p.ScreenBase, p.HalfLength, 1f / 6f));
+        stations.Add(Mid(p.ScreenBase, p.HalfLength, 0.45f));
+        if (p.Bed) stations.Add(p.RearGlassBase);
         stations.Sort();
         // thin out stations that nearly coincide, then put the arch walls in as exact pairs
         var zs = new List<float>();
@@ -89,13 +111,13 @@ public static partial class CarBodyMesh
                 if (MathF.Abs(zs[i] - e) < 0.0015f) creases.Add(i + back.Count);
         int half = HalfRingPoints;
         // the floor's edges are hard; the rest of the section is one curve
-        var seams = new HashSet<int> { 2, 2 * half - 4 };
+        var seams = new HashSet<int> { 1, 2 * half - 3 };
         // The top under the glasshouse is shaded dark: seen through the windows it reads as the
         // cabin's inside rather than as a painted floor at the window line.
         var cells = grid.ToArray();
         // (stations are read at the top's middle: the floor's points are pulled in at the ends)
         int topMiddle = HalfRingPoints - 1;
-        bool Deck(int r, int c) => c >= 11 && c <= 16 && r + 1 < cells.Length
+        bool Deck(int r, int c) => c >= TopEdge && c < 2 * HalfRingPoints - 2 - TopEdge && r + 1 < cells.Length
             && cells[r][topMiddle].Z > p.RearGlassBase + 0.02f && cells[r + 1][topMiddle].Z < p.ScreenBase - 0.02f;
         var tint = b.Tint;
         b.Surface(cells, q => BodyInside(p, q), (r, c) => !Deck(r, c), creases, seams, closedColumns: true);
@@ -125,7 +147,9 @@ public static partial class CarBodyMesh
         return r;
     }
 
-    const int HalfRingPoints = 15;
+    const int HalfRingPoints = 13;
+    /// <summary>Index in <see cref="HalfSection"/> of the shoulder's last point, where the top's crown begins.</summary>
+    internal const int TopEdge = 10;
 
     /// <summary>
     /// The cross-section at station z as a closed ring: from the middle of the floor round the
@@ -152,16 +176,16 @@ public static partial class CarBodyMesh
         // (x share of the half width, height share from sill to top); the top's middle is raised by the crown
         (float x, float y)[] shape =
         {
-            (0f, 0f), (0.6f, 0f), (0.93f, 0f), (0.975f, 0.05f), (0.995f, 0.16f), (1f, 0.32f), (1f, 0.5f),
-            (0.99f, 0.66f), (0.97f, 0.8f), (0.945f, 0.91f), (0.9f, 0.975f), (0.8f, 1f), (0.55f, 1f), (0.28f, 1f), (0f, 1f),
+            (0f, 0f), (0.93f, 0f), (0.975f, 0.05f), (0.995f, 0.16f), (1f, 0.32f), (1f, 0.5f),
+            (0.99f, 0.66f), (0.97f, 0.8f), (0.945f, 0.91f), (0.9f, 0.975f), (0.8f, 1f), (0.5f, 1f), (0f, 1f),
         };
         var pts = new Vector3[shape.Length];
         for (int i = 0; i < shape.Length; i++)
         {
             float x = shape[i].x * hw;
             float y = sill + shape[i].y * h;
-            if (i >= 11) y += CrownAt(p, shape[i].x / 0.8f);
-            if (i >= 3 && i <= 10) x += Flare(p, z, y);
+            if (i >= TopEdge) y += CrownAt(p, shape[i].x / 0.8f);
+            if (i >= 2 && i < TopEdge) x += Flare(p, z, y);
             y = MathF.Max(y, bottom);
             float fy = Math.Clamp((y - sill) / h, 0f, 1f);
             pts[i] = new Vector3(x, y, z + EndShift(p, z, fy));
@@ -226,8 +250,15 @@ public static partial class CarBodyMesh
     static List<float> GlasshouseStations(BodyProfile p)
     {
         var zs = new List<float>();
-        int n = 22;
-        for (int i = 0; i <= n; i++) zs.Add(Mid(p.RearGlassBase, p.ScreenBase, i / (float)n));
+        // The windscreen and the rear glass curve over to the roof and take most stations; the
+        // roof between them is level along its length.
+        void Span(float from, float to, int steps)
+        {
+            for (int i = 0; i <= steps; i++) zs.Add(Mid(from, to, i / (float)steps));
+        }
+        Span(p.RoofFront, p.ScreenBase, 6);
+        Span(p.RoofRear, p.RoofFront, Math.Max(1, (int)MathF.Ceiling((p.RoofFront - p.RoofRear) / 0.35f)));
+        Span(p.RearGlassBase, p.RoofRear, 5);
         float bp = BPillar(p);
         zs.AddRange(new[] { p.RoofFront, p.RoofRear, bp - BPillarHalf, bp + BPillarHalf, SideWindowRear(p), p.ScreenBase - 0.03f, p.RearGlassBase + 0.03f, p.RoofRear - 0.02f });
         zs.Sort();

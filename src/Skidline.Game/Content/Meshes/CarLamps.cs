@@ -58,15 +58,33 @@ public static class CarLamps
         return new LampSpot(role, side, new Vector3(x, y, z), rotation, w, h, round);
     }
 
+    // The dome's rings (share of the outline, height as a share of the depth), from the foot of the
+    // rim set in the body up to the crown. Normals follow the grid, so a few rings shade as a smooth
+    // dome; a small lens gets one ring fewer, and a bezel is a rim with a flat face.
+    // (The crown is a single point: the grid's cells round it close as one triangle each.)
+    static readonly (float scale, float z)[] DomeSteps = { (1f, 0f), (1f, 0.5f), (0.9f, 1f), (0.55f, 1.17f), (0f, 1.22f) };
+    static readonly (float scale, float z)[] SmallDomeSteps = { (1f, 0f), (1f, 0.5f), (0.78f, 1.08f), (0f, 1.22f) };
+    static readonly (float scale, float z)[] BezelSteps = { (1f, 0f), (1f, 0.5f), (0f, 0.5f) };
+
     /// <summary>
     /// A lamp's lens facing +z: a rounded-rectangle (or round) outline domed out to
     /// <paramref name="depth"/>; <paramref name="grow"/> pushes the dome out for the lit part.
     /// </summary>
-    public static void Lens(MeshBuilder b, Matrix4x4 pose, float width, float height, bool round, float depth = 0.035f, float grow = 0f)
+    public static void Lens(MeshBuilder b, Matrix4x4 pose, float width, float height, bool round, float depth = 0.035f, float grow = 0f) =>
+        Dome(b, pose, width, height, round, depth, grow, Small(width, height) ? SmallDomeSteps : DomeSteps);
+
+    /// <summary>The dark surround a lens sits in: a shallow rim round the lens's outline with a flat face.</summary>
+    public static void Bezel(MeshBuilder b, Matrix4x4 pose, float width, float height, bool round, float depth) =>
+        Dome(b, pose, width, height, round, depth, 0f, BezelSteps);
+
+    // Under this size a lens is a few pixels even in the garage: its outline needs fewer corners.
+    static bool Small(float width, float height) => MathF.Max(width, height) < 0.15f;
+
+    static void Dome(MeshBuilder b, Matrix4x4 pose, float width, float height, bool round, float depth, float grow, (float scale, float z)[] steps)
     {
-        const int sides = 20;
+        // a multiple of eight, so a squared outline keeps a point on each corner's diagonal
+        int sides = Small(width, height) ? 8 : 16;
         float n = round ? 2f : 5f;
-        (float scale, float z)[] steps = { (1f, -0.02f), (1f, depth * 0.5f), (0.94f, depth * 0.9f), (0.7f, depth * 1.1f), (0.3f, depth * 1.2f), (0.02f, depth * 1.22f) };
         var grid = new Vector3[steps.Length][];
         for (int r = 0; r < steps.Length; r++)
         {
@@ -80,8 +98,8 @@ public static class CarLamps
                 float y = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), 2f / n) * height * 0.5f;
                 // the lit part keeps inside the lens's rim and just in front of its dome
                 float k = steps[r].scale * (grow > 0f ? 0.93f : 1f);
-                float dz = r == 0 ? 0f : grow * 0.004f;
-                ring[i] = Vector3.Transform(new Vector3(x * k, y * k, steps[r].z + dz), pose);
+                float z = r == 0 ? -0.02f : steps[r].z * depth + grow * 0.004f;
+                ring[i] = Vector3.Transform(new Vector3(x * k, y * k, z), pose);
             }
             grid[r] = ring;
         }

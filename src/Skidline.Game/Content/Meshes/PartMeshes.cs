@@ -22,10 +22,11 @@ public static class PartMeshes
     {
         var b = new MeshBuilder();
         // The rim is close to the eye and fills a good part of the screen, so it gets enough
-        // segments to read as round rather than as a polygon.
-        const int segments = 36, sides = 8;
-        var rings = new Vector3[segments + 1][];
-        for (int i = 0; i <= segments; i++)
+        // segments to read as round rather than as a polygon; its tube is shaded smooth, so a few
+        // sides round it do.
+        const int segments = 30, sides = 6;
+        var rings = new Vector3[segments][];
+        for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
             var outward = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
@@ -37,7 +38,11 @@ public static class PartMeshes
             }
             rings[i] = ring;
         }
-        b.Loft(rings, capStart: false, capEnd: false);
+        b.Surface(rings, q =>
+        {
+            var round = new Vector2(q.X, q.Y);
+            return round.LengthSquared() < 1e-8f ? Vector3.Zero : new Vector3(Vector2.Normalize(round) * radius, 0f);
+        }, closedRows: true, closedColumns: true);
 
         // Spokes leave the hub a little below its centre and meet the rim at twenty to four, twenty
         // past eight and six o'clock; the hub sits forward of the rim like a dished wheel.

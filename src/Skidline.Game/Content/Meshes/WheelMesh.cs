@@ -16,7 +16,10 @@ public static class WheelMesh
 {
     // Rows of a surface grid where the shading folds instead of rounding over.
     static readonly int[] SecondAndThirdRows = { 1, 2 }, SecondRow = { 1 };
-    const int Segments = 30;
+    // Corners round the wheel: the tyre and everything meeting it (barrel, lip, dish, closed faces)
+    // take the full count, which with smooth normals reads as round even filling the garage's
+    // close-up; the brake disc and the hub cap sit inside the spokes and take fewer.
+    const int Segments = 18, InnerSegments = 12, HubSegments = 10;
     static readonly Color Rubber = new(0.075f, 0.075f, 0.08f);
     static readonly Color Sidewall = new(0.1f, 0.1f, 0.105f);
     static readonly Color Disc = new(0.42f, 0.41f, 0.4f);
@@ -77,14 +80,17 @@ public static class WheelMesh
     /// <summary>The tyre alone, lathed from a section with rounded shoulders and a bulging sidewall.</summary>
     static void Tyre(MeshBuilder b, float radius, float width, float s)
     {
-        // (x share of the width, radius share): inner bead, sidewall, shoulder, tread, and back.
+        // (x share of the width, radius share): inner bead, inner sidewall (which faces the car),
+        // tread with its two grooves, outer shoulder, outer sidewall and bead.
         (float x, float r)[] section =
         {
-            (-0.43f, 0.69f), (-0.49f, 0.77f), (-0.5f, 0.85f), (-0.48f, 0.93f), (-0.44f, 0.975f), (-0.37f, 0.997f),
-            (-0.12f, 1f), (-0.1f, 0.985f), (-0.06f, 0.985f), (-0.04f, 1f),
-            (0.04f, 1f), (0.06f, 0.985f), (0.1f, 0.985f), (0.12f, 1f),
-            (0.37f, 0.997f), (0.44f, 0.975f), (0.48f, 0.93f), (0.5f, 0.85f), (0.49f, 0.77f), (0.43f, 0.69f),
+            (-0.43f, 0.69f), (-0.5f, 0.84f), (-0.37f, 0.997f),
+            (-0.12f, 1f), (-0.085f, 0.985f), (-0.05f, 1f), (0.05f, 1f), (0.085f, 0.985f), (0.12f, 1f),
+            (0.37f, 0.997f), (0.45f, 0.97f), (0.495f, 0.88f), (0.485f, 0.765f), (0.43f, 0.69f),
         };
+        const int treadFrom = 2, treadTo = 9;
+        // the grooves are hard-edged; the rest of the section is one smooth curve
+        var creases = new[] { 3, 4, 5, 6, 7, 8 };
         var grid = new Vector3[Segments][];
         for (int i = 0; i < Segments; i++)
         {
@@ -94,24 +100,22 @@ public static class WheelMesh
                 row[k] = new Vector3(s * section[k].x * width, MathF.Sin(a) * radius * section[k].r, MathF.Cos(a) * radius * section[k].r);
             grid[i] = row;
         }
-        // the tread grooves are hard-edged; the rest of the section is one smooth curve
-        var creases = new[] { 6, 7, 8, 9, 10, 11, 12, 13 };
         Vector3 Inside(Vector3 p)
         {
             var radial = new Vector3(0f, p.Y, p.Z);
             return radial.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(radial) * radius * 0.84f;
         }
         b.Tint = Sidewall;
-        b.Surface(grid, Inside, (r, c) => c < 4 || c >= section.Length - 5, creaseColumns: creases, closedRows: true);
+        b.Surface(grid, Inside, (r, c) => c < treadFrom || c >= treadTo, creaseColumns: creases, closedRows: true);
         b.Tint = Rubber;
-        b.Surface(grid, Inside, (r, c) => c >= 4 && c < section.Length - 5, creaseColumns: creases, closedRows: true);
+        b.Surface(grid, Inside, (r, c) => c >= treadFrom && c < treadTo, creaseColumns: creases, closedRows: true);
     }
 
     static void Barrel(MeshBuilder b, float r, float width, float s, float lip)
     {
         // inside of the barrel (seen through the spokes) and the lip ring on the face side
-        var grid = new[] { Ring(r, -s * width * 0.42f), Ring(r, s * width * 0.43f), Ring(r + lip, s * width * 0.45f), Ring(r + lip * 1.2f, s * width * 0.44f) };
-        b.Surface(grid, q => Outer(q, r * 2f), creaseRows: SecondAndThirdRows, closedColumns: true);
+        var grid = new[] { Ring(r, -s * width * 0.42f), Ring(r, s * width * 0.43f), Ring(r + lip * 1.2f, s * width * 0.45f) };
+        b.Surface(grid, q => Outer(q, r * 2f), creaseRows: SecondRow, closedColumns: true);
     }
 
     // Points inside an inward-facing barrel lie outside it: faces turn to the wheel's axis.
@@ -126,11 +130,12 @@ public static class WheelMesh
         float x = -s * width * 0.05f;
         float outer = radius * 0.58f, inner = radius * 0.3f, t = 0.022f;
         b.Tint = Disc;
-        var grid = new[] { Ring(inner, x + s * t), Ring(outer, x + s * t), Ring(outer, x - s * t), Ring(inner, x - s * t) };
-        b.Surface(grid, _ => new Vector3(x, 0f, 0f), creaseRows: SecondAndThirdRows, closedColumns: true);
+        // the face and the rim; the back faces the car and only the shadow pass would see it
+        var grid = new[] { Ring(inner, x + s * t, InnerSegments), Ring(outer, x + s * t, InnerSegments), Ring(outer, x - s * t, InnerSegments) };
+        b.Surface(grid, _ => new Vector3(x, 0f, 0f), creaseRows: SecondRow, closedColumns: true);
         b.Tint = Hub;
-        var hat = new[] { Ring(inner, x + s * t), Ring(inner * 0.9f, x + s * 0.06f), Ring(0.02f, x + s * 0.07f) };
-        b.Surface(hat, _ => new Vector3(x - s, 0f, 0f), creaseRows: SecondRow, closedColumns: true);
+        var hat = new[] { Ring(inner, x + s * t, InnerSegments), Ring(0f, x + s * 0.07f, InnerSegments) };
+        b.Surface(hat, _ => new Vector3(x - s, 0f, 0f), closedColumns: true);
     }
 
     /// <summary>
@@ -156,7 +161,24 @@ public static class WheelMesh
                 Bar(mid, (a0 + a1) * 0.5f, (hubWidth + rimWidth) * 0.5f * barrel, faceX + s * 0.006f, thickness, s),
                 Bar(outer, a1, rimWidth * barrel, faceX - s * 0.012f, thickness, s),
             };
-            b.Loft(section);
+            Bars(b, section);
+        }
+    }
+
+    /// <summary>
+    /// Skins a row of <see cref="Bar"/> sections: the face and both sides. The back faces the car
+    /// and the ends are buried in the hub and the barrel, so they are left out.
+    /// </summary>
+    static void Bars(MeshBuilder b, Vector3[][] sections)
+    {
+        for (int r = 0; r + 1 < sections.Length; r++)
+        {
+            var p = sections[r];
+            var q = sections[r + 1];
+            var inside = (p[0] + p[1] + p[2] + p[3] + q[0] + q[1] + q[2] + q[3]) * 0.125f;
+            b.Quad(p[0], p[1], q[1], q[0], inside);
+            b.Quad(p[1], p[2], q[2], q[1], inside);
+            b.Quad(p[3], p[0], q[0], q[3], inside);
         }
     }
 
@@ -176,7 +198,7 @@ public static class WheelMesh
         b.Surface(grid, _ => new Vector3(faceX - s, 0f, 0f), closedColumns: true);
         var tint = b.Tint;
         b.Tint = HoleShade;
-        const int holes = 8, sides = 10;
+        const int holes = 8, sides = 8;
         for (int k = 0; k < holes; k++)
         {
             var c = Radial(MathF.Tau * (k + 0.5f) / holes, barrel * 0.55f);
@@ -203,15 +225,15 @@ public static class WheelMesh
         for (int k = 0; k < blades; k++)
         {
             float a = MathF.Tau * k / blades;
-            var rings = new Vector3[4][];
-            for (int i = 0; i < 4; i++)
+            var rings = new Vector3[3][];
+            for (int i = 0; i < 3; i++)
             {
-                float t = i / 3f;
+                float t = i / 2f;
                 float r = barrel * (0.3f + 0.68f * t);
                 float ang = a + t * 0.55f;
                 rings[i] = Bar(Radial(ang, r), ang, barrel * 0.05f, faceX + s * 0.012f * (1f - t), 0.02f, s);
             }
-            b.Loft(rings);
+            Bars(b, rings);
         }
     }
 
@@ -228,7 +250,7 @@ public static class WheelMesh
         for (int k = 0; k < bolts; k++)
         {
             var c = Radial(MathF.Tau * k / bolts, barrel * 0.98f);
-            b.Box(new Vector3(lipX + s * 0.012f, c.X, c.Y), new Vector3(0.01f, 0.018f, 0.018f));
+            Stud(b, new Vector3(lipX + s * 0.007f, c.X, c.Y), 0.009f, 0.01f, s);
         }
         b.Tint = tint;
     }
@@ -236,23 +258,44 @@ public static class WheelMesh
     static void HubCap(MeshBuilder b, float r, float faceX, float s, Color rim)
     {
         b.Tint = rim;
-        var cap = new[] { Ring(r, faceX), Ring(r * 0.95f, faceX + s * 0.02f), Ring(r * 0.55f, faceX + s * 0.026f), Ring(0.002f, faceX + s * 0.028f) };
+        var cap = new[] { Ring(r, faceX, HubSegments), Ring(r * 0.95f, faceX + s * 0.02f, HubSegments), Ring(0f, faceX + s * 0.028f, HubSegments) };
         b.Surface(cap, _ => new Vector3(faceX - s, 0f, 0f), creaseRows: SecondRow, closedColumns: true);
         b.Tint = Hub;
         for (int k = 0; k < 5; k++)
         {
             var c = Radial(MathF.Tau * k / 5f, r * 0.72f);
-            b.Box(new Vector3(faceX + s * 0.022f, c.X, c.Y), new Vector3(0.008f, 0.016f, 0.016f));
+            Stud(b, new Vector3(faceX + s * 0.018f, c.X, c.Y), 0.008f, 0.008f, s);
         }
     }
 
-    // A ring of points round the x axis at x, radius r.
-    static Vector3[] Ring(float r, float x)
+    /// <summary>
+    /// A wheel nut or bolt head standing <paramref name="height"/> out of the face at
+    /// <paramref name="at"/>: four sides and a top, square to the wheel (its foot is in the face).
+    /// </summary>
+    static void Stud(MeshBuilder b, Vector3 at, float half, float height, float s)
     {
-        var ring = new Vector3[Segments];
-        for (int i = 0; i < Segments; i++)
+        var top = new Vector3(s * height, 0f, 0f);
+        Span<Vector3> foot = stackalloc Vector3[4];
+        foot[0] = at + new Vector3(0f, -half, -half);
+        foot[1] = at + new Vector3(0f, half, -half);
+        foot[2] = at + new Vector3(0f, half, half);
+        foot[3] = at + new Vector3(0f, -half, half);
+        var inside = at + top * 0.5f;
+        for (int i = 0; i < 4; i++)
         {
-            float a = MathF.Tau * i / Segments;
+            int j = (i + 1) % 4;
+            b.Quad(foot[i], foot[j], foot[j] + top, foot[i] + top, inside);
+        }
+        b.Quad(foot[0] + top, foot[1] + top, foot[2] + top, foot[3] + top, inside);
+    }
+
+    // A ring of points round the x axis at x, radius r.
+    static Vector3[] Ring(float r, float x, int segments = Segments)
+    {
+        var ring = new Vector3[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
             ring[i] = new Vector3(x, MathF.Sin(a) * r, MathF.Cos(a) * r);
         }
         return ring;

@@ -54,8 +54,11 @@ public static class VehicleTemplateBuilder
         var body = Child(world, car, "Body");
         Draw(body, CarBodyMesh.Shell(p), colors.Paint);
         Draw(Child(world, body, "Glass 0"), CarBodyMesh.Glass(p), colors.Glass);
-        // seals, gaps, bumpers, grille, plates, lenses, tips and callipers share one vertex-coloured draw
-        Draw(Child(world, body, "Trim"), CarBodyMesh.Trim(p, design.Track, design.WheelWidth, design.Calliper), colors.Trim);
+        // seals, gaps, bumpers, grille, plates, lenses, tips and callipers share one vertex-coloured
+        // draw; all of it lies on the shell or tucked under it, inside the shell's own shadow, so it
+        // throws none of its own
+        Draw(Child(world, body, "Trim"), CarBodyMesh.Trim(p, design.Track, design.WheelWidth, design.Calliper), colors.Trim)
+            .castShadows = false;
 
         var mods = Child(world, vehicle, "Modifications");
         Variants(world, Child(world, mods, "Hoods"), "Hood", i => CarBodyMesh.Hood(p, i), colors.Paint);
@@ -95,7 +98,9 @@ public static class VehicleTemplateBuilder
             var holder = Child(world, wheelsMesh, "Wheel" + WheelNames[i]);
             var meshName = VehiclePaths.WheelMeshes[i][(VehiclePaths.WheelMeshes[i].LastIndexOf('/') + 1)..];
             var visible = Child(world, holder, meshName, new Vector3(x, p.WheelRadius, z));
-            Draw(visible, left ? leftWheel : rightWheel, colors.Wheel);
+            // A wheel's shadow falls inside the body's, but for a sliver under the sill the soft
+            // shadow map cannot draw anyway; the wheels were a third of the car's shadow pass.
+            Draw(visible, left ? leftWheel : rightWheel, colors.Wheel).castShadows = false;
 
             var physical = Child(world, colliders, WheelNames[i], new Vector3(x, p.WheelRadius + rest, z));
             var wc = physical.AddComponent<WheelCollider>(w =>
@@ -400,7 +405,7 @@ public static class VehicleTemplateBuilder
         return go;
     }
 
-    static void Draw(GameObject go, Mesh mesh, Material material) =>
+    static MeshRenderer Draw(GameObject go, Mesh mesh, Material material) =>
         go.AddComponent<MeshRenderer>(r => { r.mesh = mesh; r.SharedMaterial = material; });
 
     static float Mid(float a, float b, float t) => a + (b - a) * t;
