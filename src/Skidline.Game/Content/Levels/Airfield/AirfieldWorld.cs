@@ -500,16 +500,20 @@ public static class AirfieldWorld
     /// <summary>Darkens the ground where the buildings, props and trees stand on it, and lays rubber on the runway.</summary>
     static void Shade(World world, Transform parent)
     {
-        var go = world.CreateObject("Contact Shade", parent);
-        go.AddComponent<MeshRenderer>(r =>
+        var material = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
+        foreach (var mesh in ContactShadeMeshes.Value)
         {
-            r.mesh = ContactShadeMesh.Value;
-            r.SharedMaterial = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
-            r.castShadows = false;
-            r.receiveShadows = false;
-            // Low quality sets its cars on the road with blob shadows and leaves the rest.
-            r.minimumQualityLevel = 1;
-        });
+            var go = world.CreateObject("Contact Shade", parent);
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.mesh = mesh;
+                r.SharedMaterial = material;
+                r.castShadows = false;
+                r.receiveShadows = false;
+                // Low quality sets its cars on the road with blob shadows and leaves the rest.
+                r.minimumQualityLevel = 1;
+            });
+        }
     }
 
     static readonly Lazy<Mesh> CanopyMesh = new(() => Vegetation.Canopy(FenceHalf + 22f, FenceHalf + 64f, 17, Hills.HeightAt));
@@ -537,10 +541,14 @@ public static class AirfieldWorld
         // The car reaches the trees inside the fence; the belt beyond it is seen from ten metres at the nearest.
         // Squares of 200 m let the renderer cull the belt behind the camera and draw the far side coarser.
         return (plants, Vegetation.Chunks(plants, "Trees",
-            p => MathF.Max(MathF.Abs(p.Foot.X), MathF.Abs(p.Foot.Z)) > FenceHalf ? TreeDetail.Mid : TreeDetail.Near, 200f));
+            p => MathF.Max(MathF.Abs(p.Foot.X), MathF.Abs(p.Foot.Z)) > FenceHalf ? TreeDetail.Mid : TreeDetail.Near, 120f));
     });
 
-    static readonly Lazy<Mesh> ContactShadeMesh = new(() =>
+    /// <summary>
+    /// The shade under the apron's buildings and props and the runway's rubber in one mesh; the
+    /// shade under the trees in one a 200 m square, so the squares out of view are not drawn.
+    /// </summary>
+    static readonly Lazy<List<Mesh>> ContactShadeMeshes = new(() =>
     {
         var shade = new ContactShade(PaintY + 0.008f);
         foreach (float z in new[] { -85f, -20f, 45f }) shade.Rectangle(new Vector3(302f, 0, z), new Vector2(40f, 55f), 0f, 0.5f, 3.5f);
@@ -554,9 +562,6 @@ public static class AirfieldWorld
             shade.Disc(new Vector3(62f, 0, z), 0.9f, 0.5f);
             shade.Disc(new Vector3(278f, 0, z), 0.9f, 0.5f);
         }
-        foreach (var p in Forest.Value.Plants)
-            if (MathF.Abs(p.Foot.X) < FenceHalf && MathF.Abs(p.Foot.Z) < FenceHalf)
-                shade.Disc(p.Foot, (p.Bush ? 2f : 3.2f) * p.Scale, p.Bush ? 0.35f : 0.4f);
         // Rubber where landing wheels touch down at both ends of the runway, and down its middle.
         var random = new Random(5);
         foreach (float end in new[] { -1f, 1f })
@@ -566,7 +571,17 @@ public static class AirfieldWorld
                 float x = (random.NextDouble() < 0.5 ? -4.5f : 4.5f) + ((float)random.NextDouble() - 0.5f) * 2f;
                 shade.Rectangle(new Vector3(x, 0, z), new Vector2(1.2f, 20f + (float)random.NextDouble() * 40f), ((float)random.NextDouble() - 0.5f) * 2f, 0.22f, 1.2f);
             }
-        return shade.ToMesh("Contact Shade");
+        var meshes = new List<Mesh> { shade.ToMesh("Contact Shade") };
+        var squares = new Dictionary<(int, int), ContactShade>();
+        foreach (var p in Forest.Value.Plants)
+        {
+            if (MathF.Abs(p.Foot.X) >= FenceHalf || MathF.Abs(p.Foot.Z) >= FenceHalf) continue;
+            var key = ((int)MathF.Floor(p.Foot.X / 200f), (int)MathF.Floor(p.Foot.Z / 200f));
+            if (!squares.TryGetValue(key, out var under)) squares[key] = under = new ContactShade(PaintY + 0.008f);
+            under.Disc(p.Foot, (p.Bush ? 2f : 3.2f) * p.Scale, p.Bush ? 0.35f : 0.4f);
+        }
+        foreach (var under in squares.Values) meshes.Add(under.ToMesh("Contact Shade"));
+        return meshes;
     });
 
     static readonly Lazy<List<Mesh>> HillTrees = new(() =>
