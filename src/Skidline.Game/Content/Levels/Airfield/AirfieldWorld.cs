@@ -227,38 +227,46 @@ public static class AirfieldWorld
             Vector2.Zero, size * u, color);
     }
 
+    /// <summary>
+    /// Each building is its own mesh: a car's lamps make the renderer draw a wide mesh once per lit
+    /// piece of the screen, and that should be only the building the car is beside.
+    /// </summary>
     static void Buildings(World world, Transform parent)
     {
-        var walls = new SceneMeshes();
         var wallColour = new Color(0.72f, 0.74f, 0.76f);
         var roofColour = new Color(0.45f, 0.5f, 0.56f);
         var doorColour = new Color(0.30f, 0.34f, 0.38f);
         float[] hangarZ = { -85f, -20f, 45f };
         foreach (float z in hangarZ)
         {
+            var hangar = new SceneMeshes();
             var c = new Vector3(302f, 0, z);
-            walls.Box(c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f), wallColour);
+            hangar.Box(c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f), wallColour);
             // a gently curved roof from three slabs
-            walls.Box(c + new Vector3(0, 16.8f, 0), new Vector3(42f, 1.6f, 36f), roofColour);
-            walls.Box(c + new Vector3(0, 16.2f, 22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(-10f, 0, 0), roofColour);
-            walls.Box(c + new Vector3(0, 16.2f, -22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(10f, 0, 0), roofColour);
-            walls.Box(c + new Vector3(-20.1f, 6.5f, 0), new Vector3(0.3f, 13f, 44f), doorColour);
-            for (int i = -2; i <= 2; i++) walls.Box(c + new Vector3(-20.3f, 6.5f, i * 8.8f), new Vector3(0.2f, 13f, 0.25f), wallColour);
-            walls.Box(c + new Vector3(-20.3f, 14.4f, 0), new Vector3(0.2f, 1.2f, 16f), new Color(0.85f, 0.2f, 0.15f));
+            hangar.Box(c + new Vector3(0, 16.8f, 0), new Vector3(42f, 1.6f, 36f), roofColour);
+            hangar.Box(c + new Vector3(0, 16.2f, 22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(-10f, 0, 0), roofColour);
+            hangar.Box(c + new Vector3(0, 16.2f, -22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(10f, 0, 0), roofColour);
+            hangar.Box(c + new Vector3(-20.1f, 6.5f, 0), new Vector3(0.3f, 13f, 44f), doorColour);
+            for (int i = -2; i <= 2; i++) hangar.Box(c + new Vector3(-20.3f, 6.5f, i * 8.8f), new Vector3(0.2f, 13f, 0.25f), wallColour);
+            hangar.Box(c + new Vector3(-20.3f, 14.4f, 0), new Vector3(0.2f, 1.2f, 16f), new Color(0.85f, 0.2f, 0.15f));
             Block(world, parent, "Hangar Wall", c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f));
+            Decor(world, parent, "Buildings", hangar, Painted());
         }
 
         // control tower: a round shaft with a glass cab
         var tower = new Vector3(80f, 0, -160f);
+        var walls = new SceneMeshes();
         walls.Cylinder(tower, 4.2f, 3.6f, 24f, 16, new Color(0.86f, 0.86f, 0.84f));
         walls.Box(tower + new Vector3(0, 24.5f, 0), new Vector3(13f, 1f, 13f), new Color(0.8f, 0.8f, 0.78f));
         walls.Box(tower + new Vector3(0, 27.5f, 0), new Vector3(12f, 5f, 12f), new Color(0.25f, 0.45f, 0.6f));
         walls.Box(tower + new Vector3(0, 30.4f, 0), new Vector3(14f, 0.8f, 14f), new Color(0.35f, 0.36f, 0.38f));
         walls.Cylinder(tower + new Vector3(0, 30.8f, 0), 0.15f, 0.15f, 5f, 6, new Color(0.9f, 0.9f, 0.9f));
         Block(world, parent, "Tower Wall", tower + new Vector3(0, 12f, 0), new Vector3(8f, 24f, 8f));
+        Decor(world, parent, "Buildings", walls, Painted());
 
         // a low terminal block behind the apron
         var terminal = new Vector3(170f, 0, 152f);
+        walls = new SceneMeshes();
         walls.Box(terminal + new Vector3(0, 5f, 0), new Vector3(120f, 10f, 18f), new Color(0.82f, 0.8f, 0.74f));
         walls.Box(terminal + new Vector3(0, 4.5f, -9.1f), new Vector3(110f, 4f, 0.2f), new Color(0.2f, 0.38f, 0.5f));
         walls.Box(terminal + new Vector3(0, 10.4f, 0), new Vector3(122f, 0.8f, 20f), new Color(0.5f, 0.5f, 0.52f));
