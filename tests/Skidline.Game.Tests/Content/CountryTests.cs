@@ -18,30 +18,85 @@ public class CountryTests
     [Fact]
     public void The_hill_mesh_shades_smoothly_with_upward_normals_matching_its_slopes()
     {
-        var mesh = Hills.Mesh(snow: false);
-        var v = mesh.Vertices;
-        var n = mesh.Normals;
-        var t = mesh.Triangles;
+        var wedges = Hills.Meshes(snow: false);
+        Assert.True(wedges.Count > 1, "the hills come as one mesh, drawn whole even where the camera looks away");
         float highest = 0f;
-        for (int i = 0; i < v.Length; i++) highest = MathF.Max(highest, v[i].Y);
-        Assert.True(highest > 60f, $"the hills peak at only {highest} m");
-        int shared = 0;
-        for (int i = 0; i < t.Length; i += 3)
+        int shared = 0, corners = 0;
+        foreach (var mesh in wedges)
         {
-            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            Assert.True(face.Y > 0f, "a hill triangle faces down, so it is culled from above");
-            var faceNormal = Vector3.Normalize(face);
-            for (int k = 0; k < 3; k++)
+            var v = mesh.Vertices;
+            var n = mesh.Normals;
+            var t = mesh.Triangles;
+            for (int i = 0; i < v.Length; i++) highest = MathF.Max(highest, v[i].Y);
+            for (int i = 0; i < t.Length; i += 3)
             {
-                Assert.InRange(n[t[i + k]].Length(), 0.99f, 1.01f);
-                // Each vertex normal leans with its neighbours rather than copying its face: no facets.
-                Assert.True(Vector3.Dot(n[t[i + k]], faceNormal) > 0.4f && n[t[i + k]].Y > 0.3f, $"the normal at {v[t[i + k]]} turns away from its face");
-                if (Vector3.Dot(n[t[i + k]], faceNormal) < 0.9999f) shared++;
+                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                Assert.True(face.Y > 0f, "a hill triangle faces down, so it is culled from above");
+                var faceNormal = Vector3.Normalize(face);
+                for (int k = 0; k < 3; k++)
+                {
+                    Assert.InRange(n[t[i + k]].Length(), 0.99f, 1.01f);
+                    // Each vertex normal leans with its neighbours rather than copying its face: no facets.
+                    Assert.True(Vector3.Dot(n[t[i + k]], faceNormal) > 0.4f && n[t[i + k]].Y > 0.3f, $"the normal at {v[t[i + k]]} turns away from its face");
+                    if (Vector3.Dot(n[t[i + k]], faceNormal) < 0.9999f) shared++;
+                }
             }
+            corners += t.Length;
+            // Vertices are shared between faces rather than repeated per triangle.
+            Assert.True(v.Length * 4 < t.Length, "the hill mesh repeats its vertices per triangle");
         }
-        Assert.True(shared > t.Length / 2, "most vertex normals equal their face's: the hills are faceted");
-        // Vertices are shared between faces rather than repeated per triangle.
-        Assert.True(v.Length * 4 < t.Length, "the hill mesh repeats its vertices per triangle");
+        Assert.True(highest > 60f, $"the hills peak at only {highest} m");
+        Assert.True(shared > corners / 2, "most vertex normals equal their face's: the hills are faceted");
+    }
+
+    [Fact]
+    public void The_hill_wedges_meet_without_a_gap_or_a_step()
+    {
+        // Every wedge's last column lies exactly on the next wedge's first, with the same normals.
+        var wedges = Hills.Meshes(snow: false);
+        for (int w = 0; w < wedges.Count; w++)
+        {
+            var here = wedges[w];
+            var next = wedges[(w + 1) % wedges.Count];
+            var points = new Dictionary<Vector3, Vector3>();
+            for (int i = 0; i < next.Vertices.Length; i++) points.TryAdd(next.Vertices[i], next.Normals[i]);
+            int matched = 0;
+            for (int i = 0; i < here.Vertices.Length; i++)
+                if (points.TryGetValue(here.Vertices[i], out var normal))
+                {
+                    Assert.Equal(normal, here.Normals[i]);
+                    matched++;
+                }
+            Assert.True(matched > 10, $"wedge {w} does not meet the next one");
+        }
+    }
+
+    [Theory]
+    [InlineData(TreeDetail.Near)]
+    [InlineData(TreeDetail.Mid)]
+    [InlineData(TreeDetail.Far)]
+    public void Every_kind_of_tree_and_bush_is_built_facing_out_at_each_detail(TreeDetail detail)
+    {
+        // A face wound the wrong way is culled from outside and the crown shows a hole.
+        foreach (var kind in Enum.GetValues<TreeKind>())
+            foreach (bool bush in new[] { false, true })
+            {
+                var m = new SmoothMeshBuilder();
+                Vegetation.Add(m, new Plant(new Vector3(5f, 1f, -3f), kind, 1.2f, bush, 0.5f), detail);
+                var mesh = m.ToMesh("tree");
+                var v = mesh.Vertices;
+                var n = mesh.Normals;
+                var t = mesh.Triangles;
+                Assert.NotEmpty(t);
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    Assert.All(new[] { t[i], t[i + 1], t[i + 2] }, k => Assert.InRange(k, 0, v.Length - 1));
+                    var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                    Assert.True(face.LengthSquared() > 1e-10f, $"a {kind} has a triangle with no area");
+                    var normal = n[t[i]] + n[t[i + 1]] + n[t[i + 2]];
+                    Assert.True(Vector3.Dot(face, normal) > 0f, $"a {kind} (bush {bush}) at {detail} has a face turned inwards near {v[t[i]]}");
+                }
+            }
     }
 
     [Fact]
@@ -61,7 +116,7 @@ public class CountryTests
     [Fact]
     public void The_same_land_and_trees_come_out_of_every_build()
     {
-        Assert.Same(Hills.Mesh(snow: true), Hills.Mesh(snow: true));
+        Assert.Same(Hills.Meshes(snow: true), Hills.Meshes(snow: true));
         Assert.Equal(Hills.HeightAt(812.5f, -933.1f), Hills.HeightAt(812.5f, -933.1f));
         var a = new List<Plant>();
         var b = new List<Plant>();

@@ -44,7 +44,9 @@ public sealed class ContactShade
     /// <summary>A round patch, darkest at its middle, gone at <paramref name="radius"/>.</summary>
     public void Disc(Vector3 centre, float radius, float alpha)
     {
-        const int sides = 10;
+        // The rim fades to nothing, so its corners never show: six sides do under a tree or a
+        // post, and only a wide patch (the foot of a tower) needs a rounder inner ring.
+        int sides = radius >= 5f ? 12 : 6;
         var c = new Vector3(centre.X, height, centre.Z);
         int middle = mesh.Vertex(c, Vector3.UnitY, new Color(0, 0, 0, alpha));
         for (int i = 0; i < sides; i++)

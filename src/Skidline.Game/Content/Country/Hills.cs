@@ -8,22 +8,24 @@ namespace Skidline.Game.Content.Country;
 /// to where the fog swallows it, rising from the flat into rolling hills and a few tall ones.
 /// Vertices are shared and their normals averaged, so the hills shade smoothly; colour follows
 /// slope and height (grass, rock on the steep parts, snow on the tops in winter). Built once per
-/// season and shared by every build of the level.
+/// season and shared by every build of the level, as wedges round the ring so the ones behind
+/// the camera are not drawn.
 /// </summary>
 public static class Hills
 {
     /// <summary>Inside this radius the land is the airfield's own flat ground.</summary>
     public const float InnerRadius = 650f;
     public const float OuterRadius = 1580f;
-    const int Sides = 192;
-    const int Rows = 34;
+    const int Sides = 144;
+    const int Rows = 26;
+    const int Wedges = 12;
     const int Seed = 4242;
 
-    static readonly Lazy<Mesh> Green = new(() => Build(snow: false));
-    static readonly Lazy<Mesh> Snowy = new(() => Build(snow: true));
+    static readonly Lazy<IReadOnlyList<Mesh>> Green = new(() => Build(snow: false));
+    static readonly Lazy<IReadOnlyList<Mesh>> Snowy = new(() => Build(snow: true));
 
-    /// <summary>The hills' mesh for the season (made on first use, then shared).</summary>
-    public static Mesh Mesh(bool snow) => snow ? Snowy.Value : Green.Value;
+    /// <summary>The hills' wedges for the season (made on first use, then shared); together they close the ring.</summary>
+    public static IReadOnlyList<Mesh> Meshes(bool snow) => snow ? Snowy.Value : Green.Value;
 
     /// <summary>Height of the land at (x, z); 0 on the airfield, sinking just under it at its edge.</summary>
     public static float HeightAt(float x, float z)
@@ -41,7 +43,7 @@ public static class Hills
         return -0.6f + foot * 4f * (1f - rise) * rolling + rise * h;
     }
 
-    static Mesh Build(bool snow)
+    static List<Mesh> Build(bool snow)
     {
         int count = (Rows + 1) * Sides;
         var positions = new Vector3[count];
@@ -80,19 +82,39 @@ public static class Hills
         var grassHigh = new Color(0.36f, 0.46f, 0.24f);
         var rock = new Color(0.46f, 0.44f, 0.40f);
         var white = new Color(0.9f, 0.92f, 0.96f);
-        var mesh = new SmoothMeshBuilder();
+        var colours = new Color[count];
         for (int i = 0; i < count; i++)
         {
             var p = positions[i];
-            var n = Vector3.Normalize(normals[i]);
+            var n = normals[i] = Vector3.Normalize(normals[i]);
             float steep = Math.Clamp((0.93f - n.Y) / 0.2f, 0f, 1f);
             var c = Color.Lerp(grassLow, grassHigh, ValueNoise.At(p.X / 90f, p.Z / 90f, Seed + 3));
             c = Color.Lerp(c, rock, steep * 0.85f);
             // Winter lays snow everywhere but on the steepest faces; summer leaves it on the tops.
             float cover = snow ? (1f - steep * 0.7f) * 0.9f : Math.Clamp((p.Y - 150f) / 40f, 0f, 1f) * (1f - steep * 0.5f) * 0.8f;
-            mesh.Vertex(p, n, Color.Lerp(c, white, cover));
+            colours[i] = Color.Lerp(c, white, cover);
         }
-        for (int i = 0; i < triangles.Count; i += 3) mesh.Triangle(triangles[i], triangles[i + 1], triangles[i + 2]);
-        return mesh.ToMesh(snow ? "Hills (snow)" : "Hills");
+        // Each wedge repeats the column it shares with the next, with the same normal, so the seam does not show.
+        const int across = Sides / Wedges;
+        var wedges = new List<Mesh>(Wedges);
+        for (int w = 0; w < Wedges; w++)
+        {
+            var mesh = new SmoothMeshBuilder();
+            for (int row = 0; row <= Rows; row++)
+                for (int k = 0; k <= across; k++)
+                {
+                    int i = row * Sides + (w * across + k) % Sides;
+                    mesh.Vertex(positions[i], normals[i], colours[i]);
+                }
+            for (int row = 0; row < Rows; row++)
+                for (int k = 0; k < across; k++)
+                {
+                    int a = row * (across + 1) + k, b = a + 1, c = a + across + 1, d = c + 1;
+                    mesh.Triangle(a, c, b);
+                    mesh.Triangle(b, c, d);
+                }
+            wedges.Add(mesh.ToMesh(snow ? "Hills (snow)" : "Hills"));
+        }
+        return wedges;
     }
 }

@@ -64,6 +64,52 @@ public sealed class SmoothMeshBuilder
             }
     }
 
+    /// <summary>
+    /// A lumpy crown on the cheap: an icosahedron (twenty faces) stretched to <paramref name="radii"/>
+    /// with the smooth ellipsoid's normals, so it shades as round as a far denser ball; or, when
+    /// <paramref name="coarse"/>, an octahedron (eight faces) for what is only a few pixels across.
+    /// Turned by the seed so neighbours differ; darker below, as <see cref="Blob"/>.
+    /// </summary>
+    public void Ball(Vector3 centre, Vector3 radii, Color color, float lumps, int seed, bool coarse = false)
+    {
+        int first = vertices.Count;
+        var dark = new Color(color.r * 0.55f, color.g * 0.6f, color.b * 0.55f, color.a);
+        var corners = coarse ? Octahedron : Icosahedron;
+        float turn = ValueNoise.Hash(seed, 7, 991) * MathF.PI;
+        float cos = MathF.Cos(turn), sin = MathF.Sin(turn);
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var c = corners[i];
+            var unit = new Vector3(c.X * cos + c.Z * sin, c.Y, c.Z * cos - c.X * sin);
+            // The lowest and highest corners stay put so the crown keeps its height.
+            float bump = MathF.Abs(unit.Y) > 0.8f ? 1f : 1f + lumps * (ValueNoise.Hash(i, 3, seed) - 0.5f);
+            Vertex(centre + unit * radii * bump, Vector3.Normalize(unit / radii), Color.Lerp(dark, color, 0.5f + 0.5f * unit.Y));
+        }
+        var faces = coarse ? OctahedronFaces : IcosahedronFaces;
+        for (int i = 0; i < faces.Length; i += 3) Triangle(first + faces[i], first + faces[i + 1], first + faces[i + 2]);
+    }
+
+    /// <summary>An upright cone to a point, one triangle a side, with normals leaning out of its side; no cap.</summary>
+    public void Spire(Vector3 foot, float radius, float height, int sides, Color bottom, Color top)
+    {
+        int first = vertices.Count;
+        float lean = radius / height;
+        var tip = foot + new Vector3(0, height, 0);
+        for (int s = 0; s < sides; s++)
+        {
+            float a = s * 2f * MathF.PI / sides, mid = (s + 0.5f) * 2f * MathF.PI / sides;
+            var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            Vertex(foot + d * radius, Vector3.Normalize(d + new Vector3(0, lean, 0)), bottom);
+            // Each side has its own tip, leaning its way, so the point does not shade flat.
+            Vertex(tip, Vector3.Normalize(new Vector3(MathF.Sin(mid), lean, MathF.Cos(mid))), top);
+        }
+        for (int s = 0; s < sides; s++)
+        {
+            int b0 = first + s * 2, t0 = b0 + 1, b1 = first + (s + 1) % sides * 2;
+            Triangle(b1, t0, b0);
+        }
+    }
+
     /// <summary>An upright cone or tapered cylinder with normals leaning out of its side; no caps.</summary>
     public void Cone(Vector3 foot, float bottomRadius, float topRadius, float height, int sides, Color bottom, Color top)
     {
@@ -84,6 +130,38 @@ public sealed class SmoothMeshBuilder
             Triangle(b1, t1, t0);
             Triangle(b1, t0, b0);
         }
+    }
+
+    static readonly float Golden = (1f + MathF.Sqrt(5f)) * 0.5f;
+
+    // Corners on the unit sphere; faces wound so cross(b − a, c − a) points outward.
+    static readonly Vector3[] Icosahedron = Unit(
+        new(-1, Golden, 0), new(1, Golden, 0), new(-1, -Golden, 0), new(1, -Golden, 0),
+        new(0, -1, Golden), new(0, 1, Golden), new(0, -1, -Golden), new(0, 1, -Golden),
+        new(Golden, 0, -1), new(Golden, 0, 1), new(-Golden, 0, -1), new(-Golden, 0, 1));
+    static readonly int[] IcosahedronFaces = Outward(Icosahedron,
+    [
+        0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+        3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+    ]);
+    static readonly Vector3[] Octahedron = [Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitY];
+    static readonly int[] OctahedronFaces = Outward(Octahedron, [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 1, 5, 2, 1, 5, 3, 2, 5, 4, 3, 5, 1, 4]);
+
+    static Vector3[] Unit(params Vector3[] corners)
+    {
+        for (int i = 0; i < corners.Length; i++) corners[i] = Vector3.Normalize(corners[i]);
+        return corners;
+    }
+
+    /// <summary>The faces of a convex shape round the origin, each turned to face out whichever way it was listed.</summary>
+    static int[] Outward(Vector3[] corners, int[] faces)
+    {
+        for (int i = 0; i < faces.Length; i += 3)
+        {
+            Vector3 a = corners[faces[i]], b = corners[faces[i + 1]], c = corners[faces[i + 2]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), a + b + c) < 0f) (faces[i + 1], faces[i + 2]) = (faces[i + 2], faces[i + 1]);
+        }
+        return faces;
     }
 
     public Mesh ToMesh(string name)

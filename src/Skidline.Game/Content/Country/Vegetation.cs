@@ -9,10 +9,22 @@ public enum TreeKind { Pine, Oak, Poplar, Birch }
 /// <summary>One tree or bush: where its trunk stands, its kind and size.</summary>
 public readonly record struct Plant(Vector3 Foot, TreeKind Kind, float Scale, bool Bush, float Tint);
 
+/// <summary>How finely a tree is built, by how near a player can come to it.</summary>
+public enum TreeDetail
+{
+    /// <summary>Where the car can drive up to the trunk.</summary>
+    Near,
+    /// <summary>Beyond a fence: tens of metres away at the closest.</summary>
+    Mid,
+    /// <summary>Up the hills, hundreds of metres off: a few pixels each.</summary>
+    Far,
+}
+
 /// <summary>
 /// Trees and bushes as a few merged meshes, one per square of the map, so the whole forest costs a
 /// handful of draws and the squares behind the camera are culled. Four kinds of tree with rounded,
-/// smoothly shaded crowns, varied in size and colour; the far ones have fewer sides.
+/// smoothly shaded crowns, varied in size and colour; the further a tree stands from where the
+/// car can go, the fewer faces it has (low crowns with smooth normals read as round from afar).
 /// </summary>
 public static class Vegetation
 {
@@ -20,22 +32,25 @@ public static class Vegetation
     static readonly Color Bark = new(0.34f, 0.25f, 0.17f);
     static readonly Color BirchBark = new(0.82f, 0.8f, 0.74f);
 
-    /// <summary>Merged meshes of <paramref name="plants"/>, one per map square that has any.</summary>
-    public static List<Mesh> Chunks(IReadOnlyList<Plant> plants, string name, float detailRadius)
+    /// <summary>Merged meshes of <paramref name="plants"/>, one per map square that has any: near detail within <paramref name="detailRadius"/> of the centre, far beyond.</summary>
+    public static List<Mesh> Chunks(IReadOnlyList<Plant> plants, string name, float detailRadius) =>
+        Chunks(plants, name, p => new Vector2(p.Foot.X, p.Foot.Z).Length() < detailRadius ? TreeDetail.Near : TreeDetail.Far, ChunkSize);
+
+    /// <summary>Merged meshes of <paramref name="plants"/> in squares of <paramref name="chunkSize"/>, each plant built at the detail <paramref name="detail"/> gives it.</summary>
+    public static List<Mesh> Chunks(IReadOnlyList<Plant> plants, string name, Func<Plant, TreeDetail> detail, float chunkSize)
     {
         var open = new Dictionary<(int, int), SmoothMeshBuilder>();
         var meshes = new List<Mesh>();
         foreach (var p in plants)
         {
-            var key = ((int)MathF.Floor(p.Foot.X / ChunkSize), (int)MathF.Floor(p.Foot.Z / ChunkSize));
+            var key = ((int)MathF.Floor(p.Foot.X / chunkSize), (int)MathF.Floor(p.Foot.Z / chunkSize));
             if (!open.TryGetValue(key, out var b) || b.VertexCount > 60000)
             {
                 if (b != null) meshes.Add(b.ToMesh(name));
                 b = new SmoothMeshBuilder();
                 open[key] = b;
             }
-            bool near = new Vector2(p.Foot.X, p.Foot.Z).Length() < detailRadius;
-            Add(b, p, near);
+            Add(b, p, detail(p));
         }
         foreach (var b in open.Values) meshes.Add(b.ToMesh(name));
         return meshes;
@@ -70,17 +85,25 @@ public static class Vegetation
         return mesh;
     }
 
-    /// <summary>Adds one plant: full detail near the field, fewer sides further out where nobody sees them closely.</summary>
-    public static void Add(SmoothMeshBuilder m, in Plant p, bool near)
+    /// <summary>
+    /// Adds one plant at <paramref name="detail"/>. Near trees have round crowns of several bands;
+    /// mid ones twenty-faced crowns; far ones a single crown and a three-sided trunk. Pines are
+    /// three pointed tiers at every detail (the point of a lower tier hides in the one above).
+    /// </summary>
+    public static void Add(SmoothMeshBuilder m, in Plant p, TreeDetail detail)
     {
         float s = p.Scale;
         var f = p.Foot;
-        int sides = near ? 8 : 6;
+        bool near = detail == TreeDetail.Near, far = detail == TreeDetail.Far;
+        int trunk = near ? 5 : far ? 3 : 4;
         int seed = (int)(f.X * 7.3f + f.Z * 13.1f);
         if (p.Bush)
         {
             var leaf = Leaf(new Color(0.2f, 0.36f, 0.14f), new Color(0.3f, 0.44f, 0.16f), p.Tint);
-            m.Blob(f + new Vector3(0, 0.5f * s, 0), new Vector3(1.3f, 0.8f, 1.1f) * s, sides, 4, leaf, 0.3f, seed);
+            var centre = f + new Vector3(0, 0.5f * s, 0);
+            var radii = new Vector3(1.3f, 0.8f, 1.1f) * s;
+            if (near) m.Blob(centre, radii, 6, 3, leaf, 0.3f, seed);
+            else m.Ball(centre, radii, leaf, 0.3f, seed, coarse: far);
             return;
         }
         switch (p.Kind)
@@ -89,33 +112,48 @@ public static class Vegetation
             {
                 var leaf = Leaf(new Color(0.09f, 0.24f, 0.12f), new Color(0.15f, 0.32f, 0.15f), p.Tint);
                 var dark = new Color(leaf.r * 0.6f, leaf.g * 0.65f, leaf.b * 0.6f);
-                m.Cone(f, 0.3f * s, 0.2f * s, 2.2f * s, 5, Bark, Bark);
-                m.Cone(f + new Vector3(0, 1.6f * s, 0), 2.6f * s, 0.4f * s, 3.6f * s, sides, dark, leaf);
-                m.Cone(f + new Vector3(0, 3.9f * s, 0), 2.0f * s, 0.2f * s, 3.2f * s, sides, dark, leaf);
-                m.Cone(f + new Vector3(0, 6.1f * s, 0), 1.3f * s, 0f, 3.0f * s, sides, dark, leaf);
+                int sides = near ? 8 : far ? 5 : 6;
+                m.Cone(f, 0.3f * s, 0.2f * s, 2.2f * s, trunk, Bark, Bark);
+                // Each tier's point reaches to where its old flat top would have narrowed to nothing.
+                m.Spire(f + new Vector3(0, 1.6f * s, 0), 2.6f * s, 3.6f * s * 2.6f / 2.2f, sides, dark, leaf);
+                m.Spire(f + new Vector3(0, 3.9f * s, 0), 2.0f * s, 3.2f * s * 2.0f / 1.8f, sides, dark, leaf);
+                m.Spire(f + new Vector3(0, 6.1f * s, 0), 1.3f * s, 3.0f * s, sides, dark, leaf);
                 break;
             }
             case TreeKind.Oak:
             {
                 var leaf = Leaf(new Color(0.18f, 0.34f, 0.12f), new Color(0.28f, 0.42f, 0.14f), p.Tint);
-                m.Cone(f, 0.42f * s, 0.3f * s, 3.4f * s, 5, Bark, Bark);
-                m.Blob(f + new Vector3(0, 4.8f * s, 0), new Vector3(3.2f, 2.5f, 3.0f) * s, sides, 5, leaf, 0.25f, seed);
-                m.Blob(f + new Vector3(1.4f * s, 5.9f * s, 0.6f * s), new Vector3(1.9f, 1.6f, 1.8f) * s, sides - 1, 4, Shade(leaf, 1.08f), 0.3f, seed + 1);
+                m.Cone(f, 0.42f * s, 0.3f * s, 3.4f * s, trunk, Bark, Bark);
+                var crown = f + new Vector3(0, 4.8f * s, 0);
+                var radii = new Vector3(3.2f, 2.5f, 3.0f) * s;
+                if (near) m.Blob(crown, radii, 7, 4, leaf, 0.25f, seed);
+                else m.Ball(crown, radii, leaf, 0.25f, seed);
+                if (far) break;
+                var top = f + new Vector3(1.4f * s, 5.9f * s, 0.6f * s);
+                if (near) m.Blob(top, new Vector3(1.9f, 1.6f, 1.8f) * s, 6, 3, Shade(leaf, 1.08f), 0.3f, seed + 1);
+                else m.Ball(top, new Vector3(1.9f, 1.6f, 1.8f) * s, Shade(leaf, 1.08f), 0.3f, seed + 1);
                 break;
             }
             case TreeKind.Poplar:
             {
                 var leaf = Leaf(new Color(0.2f, 0.36f, 0.14f), new Color(0.3f, 0.45f, 0.18f), p.Tint);
-                m.Cone(f, 0.3f * s, 0.22f * s, 2.5f * s, 5, Bark, Bark);
-                m.Blob(f + new Vector3(0, 6.5f * s, 0), new Vector3(1.6f, 5.2f, 1.6f) * s, sides, 6, leaf, 0.2f, seed);
+                m.Cone(f, 0.3f * s, 0.22f * s, 2.5f * s, trunk, Bark, Bark);
+                // Tall and narrow: bands down its length keep the spindle's outline at any detail.
+                m.Blob(f + new Vector3(0, 6.5f * s, 0), new Vector3(1.6f, 5.2f, 1.6f) * s, near ? 7 : 5, near ? 5 : far ? 3 : 4, leaf, 0.2f, seed);
                 break;
             }
             default:
             {
                 var leaf = Leaf(new Color(0.32f, 0.46f, 0.16f), new Color(0.42f, 0.54f, 0.2f), p.Tint);
-                m.Cone(f, 0.22f * s, 0.14f * s, 4.2f * s, 5, BirchBark, BirchBark);
-                m.Blob(f + new Vector3(0.3f * s, 5.2f * s, 0), new Vector3(1.9f, 2.3f, 1.8f) * s, sides, 4, leaf, 0.35f, seed);
-                m.Blob(f + new Vector3(-0.6f * s, 4.1f * s, 0.4f * s), new Vector3(1.3f, 1.3f, 1.3f) * s, sides - 2, 3, Shade(leaf, 0.9f), 0.3f, seed + 1);
+                m.Cone(f, 0.22f * s, 0.14f * s, 4.2f * s, trunk, BirchBark, BirchBark);
+                var crown = f + new Vector3(0.3f * s, 5.2f * s, 0);
+                var radii = new Vector3(1.9f, 2.3f, 1.8f) * s;
+                if (near) m.Blob(crown, radii, 7, 4, leaf, 0.35f, seed);
+                else m.Ball(crown, radii, leaf, 0.35f, seed);
+                if (far) break;
+                var low = f + new Vector3(-0.6f * s, 4.1f * s, 0.4f * s);
+                if (near) m.Ball(low, new Vector3(1.3f, 1.3f, 1.3f) * s, Shade(leaf, 0.9f), 0.3f, seed + 1);
+                else m.Ball(low, new Vector3(1.3f, 1.3f, 1.3f) * s, Shade(leaf, 0.9f), 0.3f, seed + 1, coarse: true);
                 break;
             }
         }

@@ -44,18 +44,21 @@ public static class AirfieldWorld
         // Each surface is drawn from finely tiled geometry (for lighting) but collides with as
         // few triangles as its shape allows: every static triangle costs physics time each step.
         var grass = new Surfaces();
-        grass.Ground(new Vector3(0, GrassY, 0), FieldHalf * 2, FieldHalf * 2, 0.1f, lookTile: 100f);
+        // Lighting, fog and texture are worked out per pixel, so big tiles look the same as small
+        // ones; a car's lamps make the renderer draw the ground once per lit piece of the screen.
+        grass.Ground(new Vector3(0, GrassY, 0), FieldHalf * 2, FieldHalf * 2, 0.1f, lookTile: 350f);
         Surface(world, root.Transform, "Grass", GrassTag, grass, Textured(AirfieldTextures.Grass(), 0.9f));
         yield return 0.15f;
 
         var asphalt = new Surfaces();
         // runway, apron, two taxiways, the road to the loop and the loop itself
-        asphalt.Ground(new Vector3(0, RoadY, 0), 60f, 900f, RoadUv);
-        asphalt.Ground(new Vector3(170f, RoadY, 0), 220f, 260f, RoadUv);
+        asphalt.Ground(new Vector3(0, RoadY, 0), 60f, 900f, RoadUv, lookTile: 300f);
+        asphalt.Ground(new Vector3(170f, RoadY, 0), 220f, 260f, RoadUv, lookTile: 300f);
         asphalt.Ground(new Vector3(45f, RoadY, 90f), 30f, 20f, RoadUv);
         asphalt.Ground(new Vector3(45f, RoadY, -90f), 30f, 20f, RoadUv);
         asphalt.Both(m => m.Strip(new Vector3(-30f, RoadY, 0), new Vector3(-128f, RoadY, 0), 14f, Color.White, RoadUv));
-        asphalt.Ring(new Vector3(-250f, RoadY + 0.005f, 0), 110f, 124f, 0f, 360f, 96, RoadUv);
+        // The loop is drawn with a side for each of its kerbs' (72) and collides with 48.
+        asphalt.Ring(new Vector3(-250f, RoadY + 0.005f, 0), 110f, 124f, 0f, 360f, 96, RoadUv, lookSegments: 72);
         // The banked turn wraps round the south end of the runway; its middle is a flat pad.
         asphalt.Ring(new Vector3(0, RoadY, -450f), 0.5f, 34f, 90f, 270f, 24, RoadUv);
         asphalt.Ring(new Vector3(0, RoadY, -450f), 34f, 50f, 90f, 270f, 32, RoadUv, bankDegrees: 10f);
@@ -122,9 +125,9 @@ public static class AirfieldWorld
         }
 
         /// <summary>Rings collide with half the segments they are drawn with; the edges differ by a few tens of centimetres over grass.</summary>
-        public void Ring(Vector3 center, float inner, float outer, float from, float to, int segments, float uvPerMetre, float bankDegrees = 0f)
+        public void Ring(Vector3 center, float inner, float outer, float from, float to, int segments, float uvPerMetre, float bankDegrees = 0f, int lookSegments = 0)
         {
-            Look.Ring(center, inner, outer, from, to, segments, Color.White, uvPerMetre, bankDegrees);
+            Look.Ring(center, inner, outer, from, to, lookSegments > 0 ? lookSegments : segments, Color.White, uvPerMetre, bankDegrees);
             Solid.Ring(center, inner, outer, from, to, Math.Max(4, segments / 2), Color.White, uvPerMetre, bankDegrees);
         }
     }
@@ -172,73 +175,98 @@ public static class AirfieldWorld
 
     static void Markings(World world, Transform parent)
     {
-        var paint = new SceneMeshes();
+        // Three meshes by place (runway, apron, loop): a car's lamps make the renderer draw a
+        // lit flat mesh once per lit piece of the screen, so paint far from the car stays one draw.
+        var runway = new SceneMeshes();
         // runway centre dashes, edge lines, threshold bars and numbers' blocks
-        for (float z = -420f; z <= 420f; z += 30f) paint.Box(new Vector3(0, PaintY, z), new Vector3(0.9f, 0.02f, 15f), White);
-        paint.Box(new Vector3(-28.5f, PaintY, 0), new Vector3(0.8f, 0.02f, 890f), White);
-        paint.Box(new Vector3(28.5f, PaintY, 0), new Vector3(0.8f, 0.02f, 890f), White);
+        for (float z = -420f; z <= 420f; z += 30f) Paint(runway, new Vector3(0, PaintY, z), new Vector2(0.9f, 15f), White);
+        Paint(runway, new Vector3(-28.5f, PaintY, 0), new Vector2(0.8f, 890f), White);
+        Paint(runway, new Vector3(28.5f, PaintY, 0), new Vector2(0.8f, 890f), White);
         for (int i = 0; i < 8; i++)
         {
             float x = -24f + i * 3.2f + (i >= 4 ? 9.6f : 0f);
-            paint.Box(new Vector3(x, PaintY, 435f), new Vector3(1.8f, 0.02f, 22f), White);
-            paint.Box(new Vector3(x, PaintY, -435f), new Vector3(1.8f, 0.02f, 22f), White);
+            Paint(runway, new Vector3(x, PaintY, 435f), new Vector2(1.8f, 22f), White);
+            Paint(runway, new Vector3(x, PaintY, -435f), new Vector2(1.8f, 22f), White);
         }
+        var apron = new SceneMeshes();
         // taxi lines from the runway to the apron and a parking row
-        paint.Box(new Vector3(45f, PaintY, 90f), new Vector3(30f, 0.02f, 0.4f), Yellow);
-        paint.Box(new Vector3(45f, PaintY, -90f), new Vector3(30f, 0.02f, 0.4f), Yellow);
-        paint.Box(new Vector3(66f, PaintY, 0f), new Vector3(0.4f, 0.02f, 250f), Yellow);
-        for (int i = 0; i < 6; i++) paint.Box(new Vector3(200f + i * 14f, PaintY, -110f), new Vector3(0.3f, 0.02f, 18f), White);
+        Paint(apron, new Vector3(45f, PaintY, 90f), new Vector2(30f, 0.4f), Yellow);
+        Paint(apron, new Vector3(45f, PaintY, -90f), new Vector2(30f, 0.4f), Yellow);
+        Paint(apron, new Vector3(66f, PaintY, 0f), new Vector2(0.4f, 250f), Yellow);
+        for (int i = 0; i < 6; i++) Paint(apron, new Vector3(200f + i * 14f, PaintY, -110f), new Vector2(0.3f, 18f), White);
         // the drift zone: a painted circle with a dashed inner ring
-        paint.Ring(DriftZoneCentre + new Vector3(0, PaintY, 0), DriftZoneRadius - 0.4f, DriftZoneRadius + 0.4f, 0f, 360f, 72, Yellow, 1f);
+        var paintTop = DriftZoneCentre + new Vector3(0, PaintY, 0);
+        apron.Ring(paintTop, DriftZoneRadius - 0.4f, DriftZoneRadius + 0.4f, 0f, 360f, 48, Yellow, 1f);
         for (int i = 0; i < 24; i += 2)
-            paint.Ring(DriftZoneCentre + new Vector3(0, PaintY, 0), 11.7f, 12.3f, i * 15f, i * 15f + 15f, 3, White, 1f);
+            apron.Ring(paintTop, 11.7f, 12.3f, i * 15f, i * 15f + 15f, 2, White, 1f);
         // start box
-        paint.Box(StartPosition with { Y = PaintY } + new Vector3(-3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
-        paint.Box(StartPosition with { Y = PaintY } + new Vector3(3f, 0, 0), new Vector3(0.3f, 0.02f, 6f), White);
-        paint.Box(StartPosition with { Y = PaintY } + new Vector3(0, 0, -3f), new Vector3(6.3f, 0.02f, 0.3f), White);
+        Paint(apron, StartPosition with { Y = PaintY } + new Vector3(-3f, 0, 0), new Vector2(0.3f, 6f), White);
+        Paint(apron, StartPosition with { Y = PaintY } + new Vector3(3f, 0, 0), new Vector2(0.3f, 6f), White);
+        Paint(apron, StartPosition with { Y = PaintY } + new Vector3(0, 0, -3f), new Vector2(6.3f, 0.3f), White);
         // red and white kerbs round both edges of the loop
+        var kerbs = new SceneMeshes();
         var loop = new Vector3(-250f, PaintY, 0);
         for (int i = 0; i < 72; i++)
         {
             var kerb = i % 2 == 0 ? new Color(0.8f, 0.12f, 0.1f) : White;
-            paint.Ring(loop, 110f, 111.2f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
-            paint.Ring(loop, 122.8f, 124f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
+            kerbs.Ring(loop, 110f, 111.2f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
+            kerbs.Ring(loop, 122.8f, 124f, i * 5f, i * 5f + 5f, 1, kerb, 0.25f);
         }
-        Decor(world, parent, "Markings", paint, new Material("paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() }, castShadows: false);
+        var material = new Material("paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() };
+        Decor(world, parent, "Markings", runway, material, castShadows: false);
+        Decor(world, parent, "Markings", apron, material, castShadows: false);
+        Decor(world, parent, "Markings", kerbs, material, castShadows: false);
     }
 
+    /// <summary>A painted rectangle (x, z) two centimetres above <paramref name="centre"/>, textured as the paint's worn tops always were.</summary>
+    static void Paint(SceneMeshes m, Vector3 centre, Vector2 size, Color color)
+    {
+        const float u = 0.25f;
+        float hx = size.X * 0.5f, hz = size.Y * 0.5f, y = centre.Y + 0.01f;
+        m.Quad(new(centre.X - hx, y, centre.Z - hz), new(centre.X - hx, y, centre.Z + hz), new(centre.X + hx, y, centre.Z + hz), new(centre.X + hx, y, centre.Z - hz),
+            Vector2.Zero, size * u, color);
+    }
+
+    /// <summary>
+    /// Each building is its own mesh: a car's lamps make the renderer draw a wide mesh once per lit
+    /// piece of the screen, and that should be only the building the car is beside.
+    /// </summary>
     static void Buildings(World world, Transform parent)
     {
-        var walls = new SceneMeshes();
         var wallColour = new Color(0.72f, 0.74f, 0.76f);
         var roofColour = new Color(0.45f, 0.5f, 0.56f);
         var doorColour = new Color(0.30f, 0.34f, 0.38f);
         float[] hangarZ = { -85f, -20f, 45f };
         foreach (float z in hangarZ)
         {
+            var hangar = new SceneMeshes();
             var c = new Vector3(302f, 0, z);
-            walls.Box(c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f), wallColour);
+            hangar.Box(c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f), wallColour);
             // a gently curved roof from three slabs
-            walls.Box(c + new Vector3(0, 16.8f, 0), new Vector3(42f, 1.6f, 36f), roofColour);
-            walls.Box(c + new Vector3(0, 16.2f, 22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(-10f, 0, 0), roofColour);
-            walls.Box(c + new Vector3(0, 16.2f, -22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(10f, 0, 0), roofColour);
-            walls.Box(c + new Vector3(-20.1f, 6.5f, 0), new Vector3(0.3f, 13f, 44f), doorColour);
-            for (int i = -2; i <= 2; i++) walls.Box(c + new Vector3(-20.3f, 6.5f, i * 8.8f), new Vector3(0.2f, 13f, 0.25f), wallColour);
-            walls.Box(c + new Vector3(-20.3f, 14.4f, 0), new Vector3(0.2f, 1.2f, 16f), new Color(0.85f, 0.2f, 0.15f));
+            hangar.Box(c + new Vector3(0, 16.8f, 0), new Vector3(42f, 1.6f, 36f), roofColour);
+            hangar.Box(c + new Vector3(0, 16.2f, 22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(-10f, 0, 0), roofColour);
+            hangar.Box(c + new Vector3(0, 16.2f, -22f), new Vector3(42f, 1.6f, 12f), Rot.Euler(10f, 0, 0), roofColour);
+            hangar.Box(c + new Vector3(-20.1f, 6.5f, 0), new Vector3(0.3f, 13f, 44f), doorColour);
+            for (int i = -2; i <= 2; i++) hangar.Box(c + new Vector3(-20.3f, 6.5f, i * 8.8f), new Vector3(0.2f, 13f, 0.25f), wallColour);
+            hangar.Box(c + new Vector3(-20.3f, 14.4f, 0), new Vector3(0.2f, 1.2f, 16f), new Color(0.85f, 0.2f, 0.15f));
             Block(world, parent, "Hangar Wall", c + new Vector3(0, 8f, 0), new Vector3(40f, 16f, 55f));
+            Decor(world, parent, "Buildings", hangar, Painted());
         }
 
         // control tower: a round shaft with a glass cab
         var tower = new Vector3(80f, 0, -160f);
+        var walls = new SceneMeshes();
         walls.Cylinder(tower, 4.2f, 3.6f, 24f, 16, new Color(0.86f, 0.86f, 0.84f));
         walls.Box(tower + new Vector3(0, 24.5f, 0), new Vector3(13f, 1f, 13f), new Color(0.8f, 0.8f, 0.78f));
         walls.Box(tower + new Vector3(0, 27.5f, 0), new Vector3(12f, 5f, 12f), new Color(0.25f, 0.45f, 0.6f));
         walls.Box(tower + new Vector3(0, 30.4f, 0), new Vector3(14f, 0.8f, 14f), new Color(0.35f, 0.36f, 0.38f));
         walls.Cylinder(tower + new Vector3(0, 30.8f, 0), 0.15f, 0.15f, 5f, 6, new Color(0.9f, 0.9f, 0.9f));
         Block(world, parent, "Tower Wall", tower + new Vector3(0, 12f, 0), new Vector3(8f, 24f, 8f));
+        Decor(world, parent, "Buildings", walls, Painted());
 
         // a low terminal block behind the apron
         var terminal = new Vector3(170f, 0, 152f);
+        walls = new SceneMeshes();
         walls.Box(terminal + new Vector3(0, 5f, 0), new Vector3(120f, 10f, 18f), new Color(0.82f, 0.8f, 0.74f));
         walls.Box(terminal + new Vector3(0, 4.5f, -9.1f), new Vector3(110f, 4f, 0.2f), new Color(0.2f, 0.38f, 0.5f));
         walls.Box(terminal + new Vector3(0, 10.4f, 0), new Vector3(122f, 0.8f, 20f), new Color(0.5f, 0.5f, 0.52f));
@@ -249,7 +277,6 @@ public static class AirfieldWorld
 
     static void Props(World world, Transform parent)
     {
-        var props = new SceneMeshes();
         var orange = new Color(1f, 0.45f, 0.08f);
         var stripe = new Color(0.95f, 0.95f, 0.95f);
 
@@ -273,46 +300,66 @@ public static class AirfieldWorld
             if (cones.Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>() is { } r) coneRenderers.Add(r);
         cones.AddComponent<RigidMeshBatch>(b => { b.members.AddRange(coneRenderers); b.material = conePaint; });
 
-        // concrete barriers along the apron's south edge, with a gap to the dirt path
+        // Props are drawn in small groups: a car's lamps make the renderer draw a mesh wider than
+        // twenty metres once per lit piece of the screen, and the groups behind the camera are culled.
+        // concrete barriers along the apron's south edge, with a gap to the dirt path, eight to a group
         var concrete = new Color(0.7f, 0.7f, 0.68f);
+        var barriers = new SceneMeshes();
+        int inGroup = 0;
         for (float x = 66f; x <= 272f; x += 4.2f)
         {
             if (x > 188f && x < 214f) continue;
-            props.Box(new Vector3(x, 0.45f, -131.5f), new Vector3(4f, 0.9f, 0.6f), concrete);
-            props.Box(new Vector3(x, 0.12f, -131.5f), new Vector3(4f, 0.24f, 0.9f), concrete);
+            OpenBox(barriers, new Vector3(x, 0.45f, -131.5f), new Vector3(4f, 0.9f, 0.6f), concrete);
+            OpenBox(barriers, new Vector3(x, 0.12f, -131.5f), new Vector3(4f, 0.24f, 0.9f), concrete);
+            if (++inGroup < 8) continue;
+            Decor(world, parent, "Props", barriers, Painted());
+            barriers = new SceneMeshes();
+            inGroup = 0;
         }
+        if (inGroup > 0) Decor(world, parent, "Props", barriers, Painted());
         Block(world, parent, "Barrier West", new Vector3(127f, 0.45f, -131.5f), new Vector3(122f, 0.9f, 0.8f));
         Block(world, parent, "Barrier East", new Vector3(244f, 0.45f, -131.5f), new Vector3(58f, 0.9f, 0.8f));
 
         // red and white barriers along the ramps
+        var ramps = new SceneMeshes();
         for (int i = 0; i < 4; i++)
         {
             var c = i % 2 == 0 ? new Color(0.85f, 0.1f, 0.1f) : stripe;
-            props.Box(new Vector3(-17.6f, 0.5f, 141f + i * 3.2f), new Vector3(0.4f, 1f, 3.1f), c);
-            props.Box(new Vector3(-6.4f, 0.5f, 141f + i * 3.2f), new Vector3(0.4f, 1f, 3.1f), c);
+            OpenBox(ramps, new Vector3(-17.6f, 0.5f, 141f + i * 3.2f), new Vector3(0.4f, 1f, 3.1f), c);
+            OpenBox(ramps, new Vector3(-6.4f, 0.5f, 141f + i * 3.2f), new Vector3(0.4f, 1f, 3.1f), c);
         }
+        Decor(world, parent, "Props", ramps, Painted());
 
         // lamp posts along the apron, their heads lit
         var pole = new Color(0.55f, 0.57f, 0.6f);
-        var lamps = new SceneMeshes();
+        var posts = new SceneMeshes();
+        var heads = new SceneMeshes();
         for (float z = -120f; z <= 120f; z += 40f)
         {
             foreach (float x in new[] { 62f, 278f })
             {
-                props.Cylinder(new Vector3(x, 0, z), 0.22f, 0.16f, 11f, 8, pole);
-                props.Box(new Vector3(x + (x < 100f ? 1.2f : -1.2f), 11f, z), new Vector3(2.6f, 0.25f, 0.3f), pole);
-                lamps.Box(new Vector3(x + (x < 100f ? 2.2f : -2.2f), 10.8f, z), new Vector3(0.9f, 0.2f, 0.6f), new Color(1f, 0.95f, 0.8f));
+                // Six sides read as round on a pole a third of a metre thick; nobody looks down on its top.
+                posts.Cylinder(new Vector3(x, 0, z), 0.22f, 0.16f, 11f, 6, pole, capTop: false);
+                posts.Box(new Vector3(x + (x < 100f ? 1.2f : -1.2f), 11f, z), new Vector3(2.6f, 0.25f, 0.3f), pole);
+                heads.Box(new Vector3(x + (x < 100f ? 2.2f : -2.2f), 10.8f, z), new Vector3(0.9f, 0.2f, 0.6f), new Color(1f, 0.95f, 0.8f));
                 Block(world, parent, "Lamp Post", new Vector3(x, 5.5f, z), new Vector3(0.45f, 11f, 0.45f));
             }
         }
-        // runway edge lights
-        for (float z = -440f; z <= 440f; z += 40f)
+        Decor(world, parent, "Props", posts, Painted());
+        var lampMaterial = new Material("lamp") { UseVertexColor = true, EmissionColor = new Color(0.9f, 0.85f, 0.6f) };
+        Decor(world, parent, "Lamps", heads, lampMaterial, castShadows: false);
+        // runway edge lights, a mesh to each quarter of the runway
+        for (int quarter = 0; quarter < 4; quarter++)
         {
-            lamps.Box(new Vector3(-31f, 0.25f, z), new Vector3(0.3f, 0.5f, 0.3f), new Color(1f, 1f, 0.85f));
-            lamps.Box(new Vector3(31f, 0.25f, z), new Vector3(0.3f, 0.5f, 0.3f), new Color(1f, 1f, 0.85f));
+            var lights = new SceneMeshes();
+            float from = -440f + quarter * 240f;
+            for (float z = from; z <= MathF.Min(440f, from + 200f); z += 40f)
+            {
+                OpenBox(lights, new Vector3(-31f, 0.25f, z), new Vector3(0.3f, 0.5f, 0.3f), new Color(1f, 1f, 0.85f));
+                OpenBox(lights, new Vector3(31f, 0.25f, z), new Vector3(0.3f, 0.5f, 0.3f), new Color(1f, 1f, 0.85f));
+            }
+            Decor(world, parent, "Lamps", lights, lampMaterial, castShadows: false);
         }
-        Decor(world, parent, "Props", props, Painted());
-        Decor(world, parent, "Lamps", lamps, new Material("lamp") { UseVertexColor = true, EmissionColor = new Color(0.9f, 0.85f, 0.6f) }, castShadows: false);
 
         // a windsock mast and a fuel truck parked by the terminal give the apron some life
         var extra = new SceneMeshes();
@@ -325,6 +372,20 @@ public static class AirfieldWorld
         extra.Box(truck + new Vector3(0, 0.45f, 0.8f), new Vector3(2.4f, 0.9f, 10f), new Color(0.15f, 0.15f, 0.15f));
         Block(world, parent, "Fuel Truck", truck + new Vector3(0, 1.5f, 0.8f), new Vector3(2.6f, 3f, 10f));
         Decor(world, parent, "Apron Props", extra, Painted());
+    }
+
+    /// <summary>A box standing on the ground, without the bottom face nobody sees; faces and texture as <see cref="SceneMeshes.Box(Vector3, Vector3, Color, float)"/>.</summary>
+    internal static void OpenBox(SceneMeshes m, Vector3 center, Vector3 size, Color color)
+    {
+        const float u = 0.25f;
+        var h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        // top, front (+z), back (−z), right (+x), left (−x)
+        m.Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector2.Zero, new Vector2(size.X * u, size.Z * u), color);
+        m.Quad(P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), P(-1, -1, 1), Vector2.Zero, new Vector2(size.X * u, size.Y * u), color);
+        m.Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), Vector2.Zero, new Vector2(size.X * u, size.Y * u), color);
+        m.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector2.Zero, new Vector2(size.Z * u, size.Y * u), color);
+        m.Quad(P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), P(-1, -1, -1), Vector2.Zero, new Vector2(size.Z * u, size.Y * u), color);
     }
 
     /// <summary>A traffic cone standing on its foot at the origin: square base, striped body.</summary>
@@ -371,23 +432,27 @@ public static class AirfieldWorld
 
     static void Boundary(World world, Transform parent)
     {
-        var fence = new SceneMeshes();
         var post = new Color(0.5f, 0.52f, 0.55f);
-        for (float t = -FenceHalf; t < FenceHalf; t += 6f)
-        {
-            fence.Box(new Vector3(t, 1.1f, FenceHalf), new Vector3(0.12f, 2.2f, 0.12f), post);
-            fence.Box(new Vector3(t, 1.1f, -FenceHalf), new Vector3(0.12f, 2.2f, 0.12f), post);
-            fence.Box(new Vector3(FenceHalf, 1.1f, t), new Vector3(0.12f, 2.2f, 0.12f), post);
-            fence.Box(new Vector3(-FenceHalf, 1.1f, t), new Vector3(0.12f, 2.2f, 0.12f), post);
-        }
-        foreach (float y in new[] { 0.8f, 1.6f, 2.15f })
-        {
-            fence.Box(new Vector3(0, y, FenceHalf), new Vector3(FenceHalf * 2, 0.06f, 0.06f), post);
-            fence.Box(new Vector3(0, y, -FenceHalf), new Vector3(FenceHalf * 2, 0.06f, 0.06f), post);
-            fence.Box(new Vector3(FenceHalf, y, 0), new Vector3(0.06f, 0.06f, FenceHalf * 2), post);
-            fence.Box(new Vector3(-FenceHalf, y, 0), new Vector3(0.06f, 0.06f, FenceHalf * 2), post);
-        }
-        Decor(world, parent, "Fence", fence, Painted(), castShadows: false);
+        // Each half side is its own mesh, so the fence behind the camera is culled and the far
+        // runs are drawn from coarse copies. Posts are three-sided and open at the top: a few
+        // centimetres across, nobody sees their corners, and the field holds some six hundred.
+        for (int side = 0; side < 4; side++)
+            for (int half = 0; half < 2; half++)
+            {
+                var fence = new SceneMeshes();
+                float from = half == 0 ? -FenceHalf : 0f, to = from + FenceHalf;
+                Vector3 At(float t, float y) => side switch
+                {
+                    0 => new Vector3(t, y, FenceHalf),
+                    1 => new Vector3(t, y, -FenceHalf),
+                    2 => new Vector3(FenceHalf, y, t),
+                    _ => new Vector3(-FenceHalf, y, t),
+                };
+                for (float t = from; t < to; t += 8f) fence.Cylinder(At(t, 0f), 0.08f, 0.08f, 2.2f, 3, post, capTop: false);
+                var rail = side < 2 ? new Vector3(FenceHalf, 0.06f, 0.06f) : new Vector3(0.06f, 0.06f, FenceHalf);
+                foreach (float y in new[] { 0.8f, 1.6f, 2.15f }) fence.Box(At(from + FenceHalf * 0.5f, y), rail, post);
+                Decor(world, parent, "Fence", fence, Painted(), castShadows: false);
+            }
         // The fence's blocks are tall and thick so nothing can jump or tunnel through them.
         Block(world, parent, "Boundary North", new Vector3(0, 5f, FenceHalf + 1f), new Vector3(FenceHalf * 2 + 4f, 10f, 2f));
         Block(world, parent, "Boundary South", new Vector3(0, 5f, -FenceHalf - 1f), new Vector3(FenceHalf * 2 + 4f, 10f, 2f));
@@ -398,14 +463,18 @@ public static class AirfieldWorld
     /// <summary>The ring of hills on the horizon, green or under snow.</summary>
     internal static void HillsBackdrop(World world, Transform parent, bool snow)
     {
-        var hills = world.CreateObject("Hills", parent);
-        hills.AddComponent<MeshRenderer>(r =>
+        var material = Painted();
+        foreach (var mesh in Hills.Meshes(snow))
         {
-            r.mesh = Hills.Mesh(snow);
-            r.SharedMaterial = Painted();
-            r.castShadows = false;
-            r.receiveShadows = false;
-        });
+            var hills = world.CreateObject("Hills", parent);
+            hills.AddComponent<MeshRenderer>(r =>
+            {
+                r.mesh = mesh;
+                r.SharedMaterial = material;
+                r.castShadows = false;
+                r.receiveShadows = false;
+            });
+        }
     }
 
     static void Horizon(World world, Transform parent, bool snow)
@@ -439,16 +508,20 @@ public static class AirfieldWorld
     /// <summary>Darkens the ground where the buildings, props and trees stand on it, and lays rubber on the runway.</summary>
     static void Shade(World world, Transform parent)
     {
-        var go = world.CreateObject("Contact Shade", parent);
-        go.AddComponent<MeshRenderer>(r =>
+        var material = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
+        foreach (var mesh in ContactShadeMeshes.Value)
         {
-            r.mesh = ContactShadeMesh.Value;
-            r.SharedMaterial = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
-            r.castShadows = false;
-            r.receiveShadows = false;
-            // Low quality sets its cars on the road with blob shadows and leaves the rest.
-            r.minimumQualityLevel = 1;
-        });
+            var go = world.CreateObject("Contact Shade", parent);
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.mesh = mesh;
+                r.SharedMaterial = material;
+                r.castShadows = false;
+                r.receiveShadows = false;
+                // Low quality sets its cars on the road with blob shadows and leaves the rest.
+                r.minimumQualityLevel = 1;
+            });
+        }
     }
 
     static readonly Lazy<Mesh> CanopyMesh = new(() => Vegetation.Canopy(FenceHalf + 22f, FenceHalf + 64f, 17, Hills.HeightAt));
@@ -473,10 +546,17 @@ public static class AirfieldWorld
         Vegetation.Clump(plants, new Vector3(-430f, 0, 420f), 50f, 26, 11);
         Vegetation.Clump(plants, new Vector3(430f, 0, 380f), 45f, 22, 12);
         Vegetation.Clump(plants, new Vector3(460f, 0, -420f), 40f, 18, 13);
-        return (plants, Vegetation.Chunks(plants, "Trees", FenceHalf + 80f));
+        // The car reaches the trees inside the fence; the belt beyond it is seen from ten metres at the nearest.
+        // Squares of 200 m let the renderer cull the belt behind the camera and draw the far side coarser.
+        return (plants, Vegetation.Chunks(plants, "Trees",
+            p => MathF.Max(MathF.Abs(p.Foot.X), MathF.Abs(p.Foot.Z)) > FenceHalf ? TreeDetail.Mid : TreeDetail.Near, 120f));
     });
 
-    static readonly Lazy<Mesh> ContactShadeMesh = new(() =>
+    /// <summary>
+    /// The shade under the apron's buildings and props and the runway's rubber in one mesh; the
+    /// shade under the trees in one a 200 m square, so the squares out of view are not drawn.
+    /// </summary>
+    static readonly Lazy<List<Mesh>> ContactShadeMeshes = new(() =>
     {
         var shade = new ContactShade(PaintY + 0.008f);
         foreach (float z in new[] { -85f, -20f, 45f }) shade.Rectangle(new Vector3(302f, 0, z), new Vector2(40f, 55f), 0f, 0.5f, 3.5f);
@@ -490,9 +570,6 @@ public static class AirfieldWorld
             shade.Disc(new Vector3(62f, 0, z), 0.9f, 0.5f);
             shade.Disc(new Vector3(278f, 0, z), 0.9f, 0.5f);
         }
-        foreach (var p in Forest.Value.Plants)
-            if (MathF.Abs(p.Foot.X) < FenceHalf && MathF.Abs(p.Foot.Z) < FenceHalf)
-                shade.Disc(p.Foot, (p.Bush ? 2f : 3.2f) * p.Scale, p.Bush ? 0.35f : 0.4f);
         // Rubber where landing wheels touch down at both ends of the runway, and down its middle.
         var random = new Random(5);
         foreach (float end in new[] { -1f, 1f })
@@ -502,7 +579,17 @@ public static class AirfieldWorld
                 float x = (random.NextDouble() < 0.5 ? -4.5f : 4.5f) + ((float)random.NextDouble() - 0.5f) * 2f;
                 shade.Rectangle(new Vector3(x, 0, z), new Vector2(1.2f, 20f + (float)random.NextDouble() * 40f), ((float)random.NextDouble() - 0.5f) * 2f, 0.22f, 1.2f);
             }
-        return shade.ToMesh("Contact Shade");
+        var meshes = new List<Mesh> { shade.ToMesh("Contact Shade") };
+        var squares = new Dictionary<(int, int), ContactShade>();
+        foreach (var p in Forest.Value.Plants)
+        {
+            if (MathF.Abs(p.Foot.X) >= FenceHalf || MathF.Abs(p.Foot.Z) >= FenceHalf) continue;
+            var key = ((int)MathF.Floor(p.Foot.X / 200f), (int)MathF.Floor(p.Foot.Z / 200f));
+            if (!squares.TryGetValue(key, out var under)) squares[key] = under = new ContactShade(PaintY + 0.008f);
+            under.Disc(p.Foot, (p.Bush ? 2f : 3.2f) * p.Scale, p.Bush ? 0.35f : 0.4f);
+        }
+        foreach (var under in squares.Values) meshes.Add(under.ToMesh("Contact Shade"));
+        return meshes;
     });
 
     static readonly Lazy<List<Mesh>> HillTrees = new(() =>
