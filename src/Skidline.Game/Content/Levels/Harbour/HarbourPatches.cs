@@ -1,0 +1,67 @@
+using System.Numerics;
+using Skidline.Engine.Core;
+using Skidline.Engine.Rendering;
+using Skidline.Game.Content.Meshes;
+
+namespace Skidline.Game.Content.Levels.Harbour;
+
+/// <summary>
+/// One kind of town scenery (lamps, windows, road paint) gathered in square patches of ground,
+/// one mesh each: the patches behind the camera are not drawn at all, and distant ones are drawn
+/// plainer, where a single mesh over the whole town would be drawn in full wherever the car is.
+/// </summary>
+sealed class HarbourPatches
+{
+    readonly float size;
+    readonly SortedDictionary<(int X, int Z), SceneMeshes> patches = new();
+
+    public HarbourPatches(float size) => this.size = size;
+
+    /// <summary>
+    /// All of it in one mesh, for what must cast its shadow even from behind the camera: the
+    /// shadow pass draws only what is in view, and at dusk a house's shadow reaches a hundred metres.
+    /// </summary>
+    public static HarbourPatches Whole() => new(float.PositiveInfinity);
+
+    /// <summary>The geometry of the patch holding the ground point under <paramref name="at"/>.</summary>
+    public SceneMeshes At(Vector3 at)
+    {
+        var key = ((int)MathF.Floor(at.X / size), (int)MathF.Floor(at.Z / size));
+        if (!patches.TryGetValue(key, out var m)) patches[key] = m = new SceneMeshes();
+        return m;
+    }
+
+    /// <summary>
+    /// A level strip of paint from <paramref name="from"/> to <paramref name="to"/>, cut where it
+    /// crosses into the next patch so each piece is culled with its own ground.
+    /// </summary>
+    public void Line(Vector3 from, Vector3 to, float width, Color color)
+    {
+        float length = Vector3.Distance(from, to);
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / size));
+        for (int i = 0; i < pieces; i++)
+        {
+            var a = Vector3.Lerp(from, to, (float)i / pieces);
+            var b = Vector3.Lerp(from, to, (float)(i + 1) / pieces);
+            At((a + b) / 2f).Strip(a, b, width, color, 0.25f);
+        }
+    }
+
+    /// <summary>Every patch as its own object under <paramref name="parent"/>, all sharing <paramref name="material"/>.</summary>
+    public void Build(World world, Transform parent, string name, Material material, bool castShadows = true, int minimumQualityLevel = 0)
+    {
+        foreach (var m in patches.Values)
+        {
+            if (m.VertexCount == 0) continue;
+            var mesh = m.ToMesh(name);
+            var go = world.CreateObject(name, parent);
+            go.AddComponent<MeshRenderer>(r =>
+            {
+                r.mesh = mesh;
+                r.SharedMaterial = material;
+                r.castShadows = castShadows;
+                r.minimumQualityLevel = minimumQualityLevel;
+            });
+        }
+    }
+}
