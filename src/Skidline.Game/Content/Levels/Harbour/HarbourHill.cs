@@ -193,14 +193,14 @@ public static class HarbourHill
         return points;
     }
 
-    const float MoundCell = 2.5f;
+    internal const float MoundCell = 2.5f;
 
     /// <summary>
     /// The hill under the road: at every point the highest of the slopes falling away from each
     /// piece of road, so the ground meets the road's edges and runs down to the grass, and the
     /// banks of neighbouring bends merge into one hillside instead of folding over each other.
     /// </summary>
-    static SceneMeshes Mound(List<Vector3> road, int centreCount)
+    internal static SceneMeshes Mound(List<Vector3> road, int centreCount)
     {
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (var p in road)

@@ -33,17 +33,26 @@ sealed class HarbourPatches
 
     /// <summary>
     /// A level strip of paint from <paramref name="from"/> to <paramref name="to"/>, cut where it
-    /// crosses into the next patch so each piece is culled with its own ground.
+    /// crosses into the next patch so each piece is culled with its own ground. Its long edges
+    /// stand <paramref name="thickness"/> proud: far down the road a line narrower than a pixel
+    /// breaks into dots, and the edge facing the camera keeps it whole.
     /// </summary>
-    public void Line(Vector3 from, Vector3 to, float width, Color color)
+    public void Line(Vector3 from, Vector3 to, float width, float thickness, Color color)
     {
         float length = Vector3.Distance(from, to);
         int pieces = Math.Max(1, (int)MathF.Ceiling(length / size));
+        var along = Vector3.Normalize((to - from) with { Y = 0f });
+        var side = new Vector3(along.Z, 0f, -along.X) * (width / 2f);
+        var coat = new Vector3(0f, thickness, 0f);
         for (int i = 0; i < pieces; i++)
         {
             var a = Vector3.Lerp(from, to, (float)i / pieces);
             var b = Vector3.Lerp(from, to, (float)(i + 1) / pieces);
-            At((a + b) / 2f).Strip(a, b, width, color, 0.25f);
+            var m = At((a + b) / 2f);
+            m.Strip(a, b, width, color, 0.25f);
+            var uv = new Vector2(Vector3.Distance(a, b), thickness) * 0.25f;
+            m.Quad(a + side - coat, a + side, b + side, b + side - coat, Vector2.Zero, uv, color);
+            m.Quad(b - side - coat, b - side, a - side, a - side - coat, Vector2.Zero, uv, color);
         }
     }
 

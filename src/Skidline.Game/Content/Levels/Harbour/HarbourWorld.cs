@@ -132,15 +132,15 @@ public static class HarbourWorld
         // The boulevard: a double yellow line down the middle, dashed lanes each side.
         Vector3 North(float x) => new(x, PaintTop, BoulevardEnd);
         Vector3 South(float x) => new(x, PaintTop, -BoulevardEnd);
-        paint.Line(South(BoulevardX - 0.2f), North(BoulevardX - 0.2f), 0.15f, Yellow);
-        paint.Line(South(BoulevardX + 0.2f), North(BoulevardX + 0.2f), 0.15f, Yellow);
+        paint.Line(South(BoulevardX - 0.2f), North(BoulevardX - 0.2f), 0.15f, 0.02f, Yellow);
+        paint.Line(South(BoulevardX + 0.2f), North(BoulevardX + 0.2f), 0.15f, 0.02f, Yellow);
         for (float z = -BoulevardEnd; z < BoulevardEnd; z += 10f)
         {
             Dash(paint, new Vector3(BoulevardX - 6.5f, PaintY, z), 0.15f, 5f, White);
             Dash(paint, new Vector3(BoulevardX + 6.5f, PaintY, z), 0.15f, 5f, White);
         }
-        paint.Line(South(BoulevardWest + 0.4f), North(BoulevardWest + 0.4f), 0.15f, White);
-        paint.Line(South(BoulevardEast - 0.4f), North(BoulevardEast - 0.4f), 0.15f, White);
+        paint.Line(South(BoulevardWest + 0.4f), North(BoulevardWest + 0.4f), 0.15f, 0.02f, White);
+        paint.Line(South(BoulevardEast - 0.4f), North(BoulevardEast - 0.4f), 0.15f, 0.02f, White);
         // Parking bays in the car park, and the quay's yellow edge.
         var park = CellsX[CarPark.X];
         var parkZ = CellsZ[CarPark.Z];
@@ -149,7 +149,7 @@ public static class HarbourWorld
             Dash(paint, new Vector3(x, PaintY, parkZ.From + 4f), 0.12f, 5f, White);
             Dash(paint, new Vector3(x, PaintY, parkZ.To - 4f), 0.12f, 5f, White);
         }
-        paint.Line(new Vector3(QuayEdge - 1.2f, PaintTop, SouthWall), new Vector3(QuayEdge - 1.2f, PaintTop, NorthWall), 0.3f, Yellow);
+        paint.Line(new Vector3(QuayEdge - 1.2f, PaintTop, SouthWall), new Vector3(QuayEdge - 1.2f, PaintTop, NorthWall), 0.3f, 0.02f, Yellow);
         paint.Build(world, root, "Road Markings", new Material("road paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() }, castShadows: false);
     }
 
