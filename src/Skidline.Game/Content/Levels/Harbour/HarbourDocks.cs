@@ -23,15 +23,13 @@ static class HarbourDocks
     const float DriftRingRadius = 40f;
     const float ContainerLength = 12f, ContainerWidth = 2.5f, ContainerHeight = 2.6f;
 
-    public static void Build(World world, Transform root)
+    /// <summary>Builds the docks; the cranes and containers go into <paramref name="steel"/>, for the caller to make a mesh of.</summary>
+    public static void Build(World world, Transform root, HarbourPatches steel)
     {
-        // Each crane and each stretch of the stacks its own mesh, drawn plainer once the car is past it.
-        var steel = new HarbourPatches(60f);
         foreach (float z in new[] { -150f, -95f, -40f }) Crane(world, root, steel.At(new Vector3(BoulevardEast, 0f, z)), z);
         // The containers' ribs are a detail the lowest quality does without; a rib's shadow falls on its own wall.
         var ribs = new HarbourPatches(60f);
         Containers(world, root, steel, ribs);
-        steel.Build(world, root, "Docks", Painted());
         ribs.Build(world, root, "Container Ribs", Painted(), castShadows: false, minimumQualityLevel: 1);
         Loose(world, root);
     }

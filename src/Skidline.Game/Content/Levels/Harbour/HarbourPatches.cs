@@ -17,10 +17,7 @@ sealed class HarbourPatches
 
     public HarbourPatches(float size) => this.size = size;
 
-    /// <summary>
-    /// All of it in one mesh, for what must cast its shadow even from behind the camera: the
-    /// shadow pass draws only what is in view, and at dusk a house's shadow reaches a hundred metres.
-    /// </summary>
+    /// <summary>All of it in one mesh, for what must cast its shadow even from behind the camera.</summary>
     public static HarbourPatches Whole() => new(float.PositiveInfinity);
 
     /// <summary>The geometry of the patch holding the ground point under <paramref name="at"/>.</summary>

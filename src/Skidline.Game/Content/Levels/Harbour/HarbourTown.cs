@@ -29,10 +29,10 @@ static class HarbourTown
     static readonly Color Glass = new(0.16f, 0.2f, 0.26f);
     static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
 
-    public static IEnumerable<float> Build(World world, Transform root, bool dusk, bool snow)
+    /// <summary>Builds the town; the buildings go into <paramref name="walls"/>, for the caller to make a mesh of.</summary>
+    public static IEnumerable<float> Build(World world, Transform root, HarbourPatches walls, bool dusk, bool snow)
     {
         var pavements = new Surfaces();
-        var walls = HarbourPatches.Whole();
         // The windows, ribs and lamps in patches of the town, so what is behind the camera or far off costs little.
         var windows = new HarbourPatches(100f);
         // The warehouses' ribbed fronts: a detail the lowest quality does without, too shallow to cast a shadow worth drawing.
@@ -72,7 +72,6 @@ static class HarbourTown
         }
 
         Surface(world, root, "Pavements", AsphaltTag, pavements, Textured(AirfieldTextures.Concrete(), 1.05f));
-        walls.Build(world, root, "Buildings", Painted());
         ribs.Build(world, root, "Warehouse Ribs", Painted(), castShadows: false, minimumQualityLevel: 1);
         windows.Build(world, root, "Windows", new Material("windows")
         {

@@ -39,8 +39,13 @@ public static class HarbourWorld
         Quay(world, root);
         yield return 0.45f;
 
-        foreach (float p in HarbourTown.Build(world, root, dusk, snow)) yield return 0.45f + p * 0.35f;
-        HarbourDocks.Build(world, root);
+        // The buildings, the cranes and the container stacks stay one mesh: the shadow pass draws
+        // only what is in view, and at dusk their shadows reach a hundred metres and more from
+        // behind the camera (a crane's across the warehouses into the town).
+        var tall = HarbourPatches.Whole();
+        foreach (float p in HarbourTown.Build(world, root, tall, dusk, snow)) yield return 0.45f + p * 0.35f;
+        HarbourDocks.Build(world, root, tall);
+        tall.Build(world, root, "Buildings", Painted());
         HarbourHill.Build(world, root);
         yield return 0.9f;
 
