@@ -19,7 +19,8 @@ trap 'rm -rf "$work"' EXIT
 run() {
     local name=$1 scene=$2 script=$3; shift 3
     local s="$work/$name.txt"
-    sed -e "s|OUT/|$out/|g" "$@" "$here/$script" > "$s"
+    # the run's own substitutions first: they name pictures by OUT/, which the last one replaces
+    sed "$@" -e "s|OUT/|$out/|g" "$here/$script" > "$s"
     xvfb-run -a -s "-screen 0 1280x720x24" "$game" --scene "$scene" --data-dir "$work/data-$name" \
         --fixed-frame-time --seed 7 --seconds "${SECONDS_LIMIT:-30}" --script "$s" ${EXTRA_ARGS:-} > "$work/$name.log" 2>&1 \
         || { echo "run $name failed:"; tail -5 "$work/$name.log"; exit 1; }

@@ -23,12 +23,14 @@ static class HarbourDocks
     const float DriftRingRadius = 40f;
     const float ContainerLength = 12f, ContainerWidth = 2.5f, ContainerHeight = 2.6f;
 
-    public static void Build(World world, Transform root)
+    /// <summary>Builds the docks; the cranes and containers go into <paramref name="steel"/>, for the caller to make a mesh of.</summary>
+    public static void Build(World world, Transform root, HarbourPatches steel)
     {
-        var steel = new SceneMeshes();
-        foreach (float z in new[] { -150f, -95f, -40f }) Crane(world, root, steel, z);
-        Containers(world, root, steel);
-        Decor(world, root, "Docks", steel, Painted());
+        foreach (float z in new[] { -150f, -95f, -40f }) Crane(world, root, steel.At(new Vector3(BoulevardEast, 0f, z)), z);
+        // The containers' ribs are a detail the lowest quality does without; a rib's shadow falls on its own wall.
+        var ribs = new HarbourPatches(60f);
+        Containers(world, root, steel, ribs);
+        ribs.Build(world, root, "Container Ribs", Painted(), castShadows: false, minimumQualityLevel: 1);
         Loose(world, root);
     }
 
@@ -41,8 +43,8 @@ static class HarbourDocks
         foreach (float x in new[] { land, sea })
             foreach (float dz in new[] { -6f, 6f })
             {
-                m.Box(new Vector3(x, top / 2f, z + dz), new Vector3(1f, top, 1f), yellow);
-                m.Box(new Vector3(x, 0.5f, z + dz), new Vector3(1.6f, 1f, 2.6f), red);
+                m.Box(new Vector3(x, top / 2f, z + dz), new Vector3(1f, top, 1f), yellow, BoxFaces.Sides);
+                m.Box(new Vector3(x, 0.5f, z + dz), new Vector3(1.6f, 1f, 2.6f), red, BoxFaces.Standing);
                 Block(world, root, "Crane Leg", new Vector3(x, 3f, z + dz), new Vector3(1.6f, 6f, 2.6f));
             }
         foreach (float dz in new[] { -6f, 6f })
@@ -64,7 +66,7 @@ static class HarbourDocks
     /// Stacks of one to three containers in two rows along the apron's north half, gaps between
     /// them wide enough for a car sideways.
     /// </summary>
-    static void Containers(World world, Transform root, SceneMeshes m)
+    static void Containers(World world, Transform root, HarbourPatches patches, HarbourPatches ribs)
     {
         var random = new Random(7);
         foreach (float x in new[] { BoulevardEast + 7f, BoulevardEast + 17f })
@@ -76,21 +78,23 @@ static class HarbourDocks
                 {
                     var colour = Boxes[random.Next(Boxes.Length)];
                     float skew = ((float)random.NextDouble() - 0.5f) * 0.6f;
-                    Container(m, new Vector3(x + skew, HarbourWorld.RoadY + level * ContainerHeight, z), colour);
+                    Container(patches.At(new Vector3(x, 0f, z)), ribs.At(new Vector3(x, 0f, z)), new Vector3(x + skew, HarbourWorld.RoadY + level * ContainerHeight, z), colour);
                 }
                 Block(world, root, "Container Stack", new Vector3(x, high * ContainerHeight / 2f, z), new Vector3(ContainerWidth + 0.6f, high * ContainerHeight, ContainerLength));
             }
     }
 
-    static void Container(SceneMeshes m, Vector3 foot, Color colour)
+    static void Container(SceneMeshes m, SceneMeshes ribs, Vector3 foot, Color colour)
     {
-        m.Box(foot + new Vector3(0f, ContainerHeight / 2f, 0f), new Vector3(ContainerWidth, ContainerHeight, ContainerLength), colour);
+        // Stood on the ground or on another container, so never seen from below; ribs and doors
+        // are only their outer faces, two centimetres proud of the walls.
+        m.Box(foot + new Vector3(0f, ContainerHeight / 2f, 0f), new Vector3(ContainerWidth, ContainerHeight, ContainerLength), colour, BoxFaces.Standing);
         // ribs down the long sides and dark doors at the ends
         for (float z = -ContainerLength / 2f + 0.6f; z < ContainerLength / 2f; z += 0.8f)
             foreach (float side in new[] { -1f, 1f })
-                m.Box(foot + new Vector3(side * (ContainerWidth / 2f + 0.02f), ContainerHeight / 2f, z), new Vector3(0.05f, ContainerHeight - 0.2f, 0.25f), colour * 0.82f);
+                ribs.Panel(foot + new Vector3(side * (ContainerWidth / 2f + 0.045f), ContainerHeight / 2f, z), 0.25f, ContainerHeight - 0.2f, new Vector3(side, 0f, 0f), colour * 0.82f);
         foreach (float end in new[] { -1f, 1f })
-            m.Box(foot + new Vector3(0f, ContainerHeight / 2f, end * (ContainerLength / 2f + 0.02f)), new Vector3(ContainerWidth - 0.2f, ContainerHeight - 0.2f, 0.05f), colour * 0.7f);
+            m.Panel(foot + new Vector3(0f, ContainerHeight / 2f, end * (ContainerLength / 2f + 0.045f)), ContainerWidth - 0.2f, ContainerHeight - 0.2f, new Vector3(0f, 0f, end), colour * 0.7f);
     }
 
     /// <summary>Cones round the car park's drift circle and crates on the apron, loose, for the car to knock about.</summary>

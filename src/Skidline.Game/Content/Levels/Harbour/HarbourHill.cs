@@ -40,7 +40,8 @@ public static class HarbourHill
     {
         var centre = Samples();
         var road = new Surfaces();
-        var rails = new SceneMeshes();
+        // In patches along the climb, so the stretches far up the hill are drawn plainer.
+        var rails = new HarbourPatches(60f);
         var paint = new SceneMeshes();
         var steel = new Color(0.7f, 0.72f, 0.74f);
         var post = new Color(0.35f, 0.36f, 0.38f);
@@ -57,17 +58,23 @@ public static class HarbourHill
             var uvC = new Vector2(HalfWidth * 2f * 0.125f, (along + length) * 0.125f);
             road.Both(m => m.Quad(a - ra, b - rb, b + rb, a + ra, uvA, uvC, Color.White));
 
-            // Barriers: a post at every sample, a steel band between them.
-            var turn = Rot.LookRotation(b - a);
+            // Barriers: a post at every sample, a steel band between them running on unbroken
+            // round the bends, so it has no ends to draw and no underside anyone looks at.
             foreach (float side in new[] { -1f, 1f })
             {
                 var edgeA = a + ra * side * 1.05f;
                 var edgeB = b + rb * side * 1.05f;
-                rails.Box(edgeA + new Vector3(0f, RailHeight / 2f, 0f), new Vector3(0.14f, RailHeight, 0.14f), post);
-                rails.Box((edgeA + edgeB) / 2f + new Vector3(0f, RailHeight - 0.2f, 0f), new Vector3(0.06f, 0.3f, length + 0.1f), turn, steel);
+                var m = rails.At(edgeA);
+                m.Box(edgeA + new Vector3(0f, RailHeight / 2f, 0f), new Vector3(0.14f, RailHeight, 0.14f), Quaternion.Identity, post, BoxFaces.Standing);
+                Band(m, edgeA, edgeB, Right(centre, i) * 0.03f, Right(centre, i + 1) * 0.03f, steel);
             }
             if ((int)(along / 9f) != (int)((along + length) / 9f) || i == 0)
-                paint.Box((a + b) / 2f + new Vector3(0f, 0.02f, 0f), new Vector3(0.15f, 0.02f, 2.6f), turn, white);
+            {
+                // A dash of paint: the top of a 2 cm coat, lying along the road's slope.
+                var mid = (a + b) / 2f + new Vector3(0f, 0.03f, 0f);
+                var half = Vector3.Normalize(b - a) * 1.3f;
+                paint.Strip(mid - half, mid + half, 0.15f, white, 0.25f);
+            }
             along += length;
         }
         Barriers(world, root, centre);
@@ -77,8 +84,23 @@ public static class HarbourHill
         var ground = new List<Vector3>(centre);
         ground.AddRange(top);
         Decor(world, root, "Hill", Mound(ground, centre.Count), Textured(AirfieldTextures.Grass(), 0.9f), castShadows: false);
-        Decor(world, root, "Hill Barriers", rails, Painted());
+        rails.Build(world, root, "Hill Barriers", Painted());
         Decor(world, root, "Hill Road Paint", paint, Painted(), castShadows: false);
+    }
+
+    /// <summary>
+    /// One stretch of a barrier's steel band between two edge points: its two faces and its top,
+    /// <paramref name="thickA"/> and <paramref name="thickB"/> being half its thickness sideways at each end.
+    /// </summary>
+    static void Band(SceneMeshes m, Vector3 a, Vector3 b, Vector3 thickA, Vector3 thickB, Color color)
+    {
+        var low = new Vector3(0f, RailHeight - 0.35f, 0f);
+        var high = new Vector3(0f, RailHeight - 0.05f, 0f);
+        var uvC = new Vector2(Vector3.Distance(a, b), 0.3f) * 0.25f;
+        // right of the way up (+thick), left of it, and the top
+        m.Quad(a + thickA + low, a + thickA + high, b + thickB + high, b + thickB + low, Vector2.Zero, uvC, color);
+        m.Quad(b - thickB + low, b - thickB + high, a - thickA + high, a - thickA + low, Vector2.Zero, uvC, color);
+        m.Quad(a - thickA + high, b - thickB + high, b + thickB + high, a + thickA + high, Vector2.Zero, uvC, color);
     }
 
     /// <summary>The centre line every few metres, with its height: level through the gate, then a steady climb.</summary>
@@ -137,7 +159,7 @@ public static class HarbourHill
     }
 
     /// <summary>A square of level road at the top to turn round on, fenced on every side but the road's.</summary>
-    static List<Vector3> Lookout(World world, Transform root, Surfaces road, SceneMeshes rails, List<Vector3> c, Color post, Color steel)
+    static List<Vector3> Lookout(World world, Transform root, Surfaces road, HarbourPatches patches, List<Vector3> c, Color post, Color steel)
     {
         var end = c[^1];
         var d = end - c[^2];
@@ -146,6 +168,7 @@ public static class HarbourHill
         var middle = end + forward * (LookoutHalf - 0.5f);
         Vector3 P(float x, float z) => middle + right * x + forward * z;
         float h = LookoutHalf;
+        var rails = patches.At(middle);
         road.Both(m => m.Quad(P(-h, -h), P(-h, h), P(h, h), P(h, -h), Vector2.Zero, new Vector2(h * 0.25f, h * 0.25f), Color.White));
         void Fence(Vector3 from, Vector3 to)
         {
@@ -154,7 +177,7 @@ public static class HarbourHill
             float length = along.Length();
             rails.Box(mid + new Vector3(0f, RailHeight - 0.2f, 0f), new Vector3(0.06f, 0.3f, length), Rot.LookRotation(along), steel);
             for (float s = 0f; s <= length; s += 3f)
-                rails.Box(from + along / length * s + new Vector3(0f, RailHeight / 2f, 0f), new Vector3(0.14f, RailHeight, 0.14f), post);
+                rails.Box(from + along / length * s + new Vector3(0f, RailHeight / 2f, 0f), new Vector3(0.14f, RailHeight, 0.14f), Quaternion.Identity, post, BoxFaces.Standing);
             float fenceYaw = MathF.Atan2(along.X, along.Z) * (180f / MathF.PI);
             Block(world, root, "Lookout Barrier", mid + new Vector3(0f, 0.6f, 0f), new Vector3(0.6f, 2.4f, length + 0.6f), fenceYaw);
         }
@@ -170,14 +193,14 @@ public static class HarbourHill
         return points;
     }
 
-    const float MoundCell = 2.5f;
+    internal const float MoundCell = 2.5f;
 
     /// <summary>
     /// The hill under the road: at every point the highest of the slopes falling away from each
     /// piece of road, so the ground meets the road's edges and runs down to the grass, and the
     /// banks of neighbouring bends merge into one hillside instead of folding over each other.
     /// </summary>
-    static SceneMeshes Mound(List<Vector3> road, int centreCount)
+    internal static SceneMeshes Mound(List<Vector3> road, int centreCount)
     {
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
         foreach (var p in road)
@@ -190,6 +213,7 @@ public static class HarbourHill
         minZ = MathF.Max(minZ, NorthWall + 1f);
         int nx = (int)MathF.Ceiling((maxX - minX) / MoundCell), nz = (int)MathF.Ceiling((maxZ - minZ) / MoundCell);
         var height = new float[nx + 1, nz + 1];
+        var nearRoad = new bool[nx + 1, nz + 1];
         for (int ix = 0; ix <= nx; ix++)
             for (int iz = 0; iz <= nz; iz++)
             {
@@ -209,19 +233,93 @@ public static class HarbourHill
                 }
                 // Under the road itself the ground follows the road, just below it, whatever stands higher nearby.
                 if (under < HalfWidth + 0.3f) best = underY - 0.08f;
+                nearRoad[ix, iz] = under < HalfWidth + 2.5f;
                 height[ix, iz] = best;
             }
+        // Cells merge where the bank is smooth enough, and the corners of the smaller cells along
+        // a merged cell's edge are moved onto that edge, so no cracks open between them.
+        var cells = new List<(int X, int Z, int Span)>();
+        const int Block = 8;
+        for (int ix = 0; ix < nx; ix += Block)
+            for (int iz = 0; iz < nz; iz += Block)
+                MoundCells(cells, height, nearRoad, nx, nz, ix, iz, Block);
+        cells.Sort((a, b) => b.Span.CompareTo(a.Span));
+        var fitted = (float[,])height.Clone();
+        foreach (var (ix, iz, span) in cells)
+        {
+            float h00 = fitted[ix, iz], h10 = fitted[ix + span, iz], h01 = fitted[ix, iz + span], h11 = fitted[ix + span, iz + span];
+            for (int k = 1; k < span; k++)
+            {
+                float t = (float)k / span;
+                fitted[ix + k, iz] = h00 + (h10 - h00) * t;
+                fitted[ix + k, iz + span] = h01 + (h11 - h01) * t;
+                fitted[ix, iz + k] = h00 + (h01 - h00) * t;
+                fitted[ix + span, iz + k] = h10 + (h11 - h10) * t;
+            }
+        }
         var m = new SceneMeshes();
         const float Uv = 0.1f;
-        for (int ix = 0; ix < nx; ix++)
-            for (int iz = 0; iz < nz; iz++)
-            {
-                float h00 = height[ix, iz], h01 = height[ix, iz + 1], h11 = height[ix + 1, iz + 1], h10 = height[ix + 1, iz];
-                if (h00 <= 0f && h01 <= 0f && h11 <= 0f && h10 <= 0f) continue;
-                float x0 = minX + ix * MoundCell, z0 = minZ + iz * MoundCell, x1 = x0 + MoundCell, z1 = z0 + MoundCell;
-                m.Quad(new Vector3(x0, h00, z0), new Vector3(x0, h01, z1), new Vector3(x1, h11, z1), new Vector3(x1, h10, z0),
-                    new Vector2(x0, z0) * Uv, new Vector2(x1, z1) * Uv, Color.White);
-            }
+        foreach (var (ix, iz, span) in cells)
+        {
+            int jx = ix + span, jz = iz + span;
+            float h00 = fitted[ix, iz], h01 = fitted[ix, jz], h11 = fitted[jx, jz], h10 = fitted[jx, iz];
+            float x0 = minX + ix * MoundCell, z0 = minZ + iz * MoundCell, x1 = minX + jx * MoundCell, z1 = minZ + jz * MoundCell;
+            m.Quad(new Vector3(x0, h00, z0), new Vector3(x0, h01, z1), new Vector3(x1, h11, z1), new Vector3(x1, h10, z0),
+                new Vector2(x0, z0) * Uv, new Vector2(x1, z1) * Uv, Color.White);
+        }
         return m;
+    }
+
+    /// <summary>
+    /// How far (metres) a corner may stand off the plane of a merged cell: by the road, half the
+    /// gap left under it; out on the bank, a hand's breadth on slopes tens of metres long.
+    /// </summary>
+    const float RoadTolerance = 0.04f, BankTolerance = 0.25f;
+
+    /// <summary>
+    /// The mound's cells from (<paramref name="ix"/>, <paramref name="iz"/>) over <paramref name="span"/> cells a side:
+    /// one cell where every corner in it lies near one plane (the long banks), else its quarters
+    /// in turn, down to single cells where the bank bends or meets the grass. Cells wholly on the
+    /// grass are left out.
+    /// </summary>
+    static void MoundCells(List<(int X, int Z, int Span)> cells, float[,] height, bool[,] nearRoad, int nx, int nz, int ix, int iz, int span)
+    {
+        if (ix >= nx || iz >= nz) return;
+        bool inside = ix + span <= nx && iz + span <= nz;
+        if (inside && AllBare(height, ix, iz, span)) return;
+        if (span == 1 || inside && OnePlane(height, nearRoad, ix, iz, span))
+        {
+            cells.Add((ix, iz, span));
+            return;
+        }
+        int half = span / 2;
+        MoundCells(cells, height, nearRoad, nx, nz, ix, iz, half);
+        MoundCells(cells, height, nearRoad, nx, nz, ix + half, iz, half);
+        MoundCells(cells, height, nearRoad, nx, nz, ix, iz + half, half);
+        MoundCells(cells, height, nearRoad, nx, nz, ix + half, iz + half, half);
+    }
+
+    /// <summary>Whether no corner of the cells is above the grass.</summary>
+    static bool AllBare(float[,] height, int ix, int iz, int span)
+    {
+        for (int i = ix; i <= ix + span; i++)
+            for (int k = iz; k <= iz + span; k++)
+                if (height[i, k] > 0f) return false;
+        return true;
+    }
+
+    /// <summary>Whether every corner of the cells lies near the plane through three of its outer ones.</summary>
+    static bool OnePlane(float[,] height, bool[,] nearRoad, int ix, int iz, int span)
+    {
+        float tolerance = BankTolerance;
+        for (int i = ix; i <= ix + span; i++)
+            for (int k = iz; k <= iz + span; k++)
+                if (nearRoad[i, k]) tolerance = RoadTolerance;
+        float h = height[ix, iz];
+        float dx = (height[ix + span, iz] - h) / span, dz = (height[ix, iz + span] - h) / span;
+        for (int i = 0; i <= span; i++)
+            for (int k = 0; k <= span; k++)
+                if (MathF.Abs(height[ix + i, iz + k] - (h + dx * i + dz * k)) > tolerance) return false;
+        return true;
     }
 }

@@ -29,12 +29,15 @@ static class HarbourTown
     static readonly Color Glass = new(0.16f, 0.2f, 0.26f);
     static readonly Color Roof = new(0.3f, 0.3f, 0.32f);
 
-    public static IEnumerable<float> Build(World world, Transform root, bool dusk, bool snow)
+    /// <summary>Builds the town; the buildings go into <paramref name="walls"/>, for the caller to make a mesh of.</summary>
+    public static IEnumerable<float> Build(World world, Transform root, HarbourPatches walls, bool dusk, bool snow)
     {
         var pavements = new Surfaces();
-        var walls = new SceneMeshes();
-        var windows = new SceneMeshes();
-        var shade = new ContactShade(HarbourWorld.PaintY + 0.01f);
+        // The windows, ribs and lamps in patches of the town, so what is behind the camera or far off costs little.
+        var windows = new HarbourPatches(100f);
+        // The warehouses' ribbed fronts: a detail the lowest quality does without, too shallow to cast a shadow worth drawing.
+        var ribs = new HarbourPatches(100f);
+        var shade = new HarbourShadePatches(200f, HarbourWorld.PaintY + 0.01f);
         var random = new Random(18);
         var plants = new List<Plant>();
 
@@ -50,23 +53,27 @@ static class HarbourTown
                 var size = new Vector2(x1 - x0, z1 - z0);
                 if ((ix, iz) == HarbourLayout.Park)
                 {
-                    TownPark(world, root, walls, plants, centre, size);
+                    TownPark(world, root, walls.At(centre), plants, centre, size);
                     continue;
                 }
                 // Cut back at the corners, so cars turning at a junction keep their wheels off the kerb.
                 var slab = centre with { Y = HarbourWorld.RoadY + KerbHeight / 2f };
-                pavements.Both(m => m.Box(slab, new Vector3(size.X - CornerCut * 2f, KerbHeight, size.Y), Color.White, 0.25f));
-                pavements.Both(m => m.Box(slab, new Vector3(size.X, KerbHeight, size.Y - CornerCut * 2f), Color.White, 0.25f));
+                // The slabs collide as whole boxes; drawn, they leave out the undersides lying on the ground.
+                foreach (var slabSize in new[] { new Vector3(size.X - CornerCut * 2f, KerbHeight, size.Y), new Vector3(size.X, KerbHeight, size.Y - CornerCut * 2f) })
+                {
+                    pavements.Look.Box(slab, slabSize, Quaternion.Identity, Color.White, BoxFaces.Standing, 0.25f);
+                    pavements.Solid.Box(slab, slabSize, Color.White, 0.25f);
+                }
                 float bx0 = x0 + PavementWidth, bx1 = x1 - PavementWidth, bz0 = z0 + PavementWidth, bz1 = z1 - PavementWidth;
-                if (ix == WarehouseColumn) Warehouses(world, root, walls, shade, bx0, bx1, bz0, bz1, random);
+                if (ix == WarehouseColumn) Warehouses(world, root, walls, ribs, shade, bx0, bx1, bz0, bz1, random);
                 else Houses(world, root, walls, windows, shade, bx0, bx1, bz0, bz1, random);
             }
             yield return (ix + 1f) / (CellsX.Length + 1f);
         }
 
         Surface(world, root, "Pavements", AsphaltTag, pavements, Textured(AirfieldTextures.Concrete(), 1.05f));
-        Decor(world, root, "Buildings", walls, Painted());
-        Decor(world, root, "Windows", windows, new Material("windows")
+        ribs.Build(world, root, "Warehouse Ribs", Painted(), castShadows: false, minimumQualityLevel: 1);
+        windows.Build(world, root, "Windows", new Material("windows")
         {
             UseVertexColor = true,
             Glossiness = 0.8f,
@@ -75,16 +82,7 @@ static class HarbourTown
         }, castShadows: false);
         Lamps(world, root, shade, dusk);
         Trees(world, root, plants, shade, snow);
-        var shadeMesh = shade.ToMesh("Town Shade");
-        var go = world.CreateObject("Contact Shade", root);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = shadeMesh;
-            r.SharedMaterial = new Material("contact shade") { Color = Color.Black, UseVertexColor = true, RenderMode = RenderMode.Transparent };
-            r.castShadows = false;
-            r.receiveShadows = false;
-            r.minimumQualityLevel = 1;
-        });
+        shade.Build(world, root, "Contact Shade", minimumQualityLevel: 1);
         yield return 1f;
     }
 
@@ -102,7 +100,7 @@ static class HarbourTown
     }
 
     /// <summary>A row of buildings along the block's longer side, and a second row behind it on deep blocks.</summary>
-    static void Houses(World world, Transform root, SceneMeshes walls, SceneMeshes windows, ContactShade shade, float x0, float x1, float z0, float z1, Random random)
+    static void Houses(World world, Transform root, HarbourPatches walls, HarbourPatches windows, HarbourShadePatches shade, float x0, float x1, float z0, float z1, Random random)
     {
         bool alongX = x1 - x0 >= z1 - z0;
         float length = alongX ? x1 - x0 : z1 - z0, depth = alongX ? z1 - z0 : x1 - x0;
@@ -110,37 +108,57 @@ static class HarbourTown
         float rowDepth = (depth - (rows - 1) * 6f) / rows;
         int count = Math.Max(1, (int)MathF.Round(length / 26f));
         float width = (length - (count - 1) * 3f) / count;
+        var heights = new float[count];
+        var colours = new Color[count];
         for (int r = 0; r < rows; r++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                float floors = 2 + random.Next(6);
+                heights[i] = floors * 3.2f + 1f;
+                colours[i] = Facades[random.Next(Facades.Length)];
+            }
             for (int i = 0; i < count; i++)
             {
                 float a = (alongX ? x0 : z0) + i * (width + 3f) + width / 2f;
                 float b = (alongX ? z0 : x0) + r * (rowDepth + 6f) + rowDepth / 2f;
                 var centre = alongX ? new Vector3(a, 0f, b) : new Vector3(b, 0f, a);
                 var size = alongX ? new Vector2(width, rowDepth) : new Vector2(rowDepth, width);
-                float floors = 2 + random.Next(6);
-                Building(world, root, walls, windows, shade, centre, size, floors * 3.2f + 1f, Facades[random.Next(Facades.Length)]);
+                // The ends facing a neighbour three metres off show windows only above its roof.
+                float before = i > 0 ? heights[i - 1] : 0f, after = i + 1 < count ? heights[i + 1] : 0f;
+                var sides = alongX ? new SideCover(after, before, 0f, 0f) : new SideCover(0f, 0f, after, before);
+                Building(world, root, walls.At(centre), windows.At(centre), shade.At(centre), centre, size, heights[i], colours[i], sides);
             }
+        }
     }
 
-    static void Building(World world, Transform root, SceneMeshes walls, SceneMeshes windows, ContactShade shade, Vector3 foot, Vector2 size, float height, Color facade)
+    /// <summary>How high a neighbour hides each wall of a building: east (+x), west, north (+z), south.</summary>
+    readonly record struct SideCover(float East, float West, float North, float South);
+
+    static void Building(World world, Transform root, SceneMeshes walls, SceneMeshes windows, ContactShade shade, Vector3 foot, Vector2 size, float height, Color facade, SideCover cover)
     {
         float baseY = HarbourWorld.RoadY + KerbHeight;
-        walls.Box(foot + new Vector3(0f, baseY + height / 2f, 0f), new Vector3(size.X, height, size.Y), facade);
+        // The walls stand in the plinth and the plinth on the pavement: neither shows its underside.
+        walls.Box(foot + new Vector3(0f, baseY + height / 2f, 0f), new Vector3(size.X, height, size.Y), facade, BoxFaces.Standing);
         walls.Box(foot + new Vector3(0f, baseY + height + 0.25f, 0f), new Vector3(size.X + 0.6f, 0.5f, size.Y + 0.6f), Roof);
-        walls.Box(foot + new Vector3(0f, baseY + 0.5f, 0f), new Vector3(size.X + 0.2f, 1f, size.Y + 0.2f), facade * 0.75f);
+        walls.Box(foot + new Vector3(0f, baseY + 0.5f, 0f), new Vector3(size.X + 0.2f, 1f, size.Y + 0.2f), facade * 0.75f, BoxFaces.Standing);
         Block(world, root, "Building", foot + new Vector3(0f, height / 2f, 0f), new Vector3(size.X, height, size.Y));
         shade.Rectangle(foot, size, 0f, 0.5f, 2.5f);
         for (float y = baseY + 2.2f; y < baseY + height - 1.8f; y += 3.2f)
         {
+            // Down a gap to a neighbour only the first window from each street shows, until above its roof.
+            float top = y + 0.7f + WindowHalf;
             for (float x = -size.X / 2f + 2f; x <= size.X / 2f - 2f; x += 3.4f)
             {
-                Pane(windows, foot + new Vector3(x, y + 0.7f, size.Y / 2f + WindowProud), Vector3.UnitZ);
-                Pane(windows, foot + new Vector3(x, y + 0.7f, -size.Y / 2f - WindowProud), -Vector3.UnitZ);
+                bool open = x - 3.4f < -size.X / 2f + 2f || x + 3.4f > size.X / 2f - 2f;
+                if (open || top > cover.North) Pane(windows, foot + new Vector3(x, y + 0.7f, size.Y / 2f + WindowProud), Vector3.UnitZ);
+                if (open || top > cover.South) Pane(windows, foot + new Vector3(x, y + 0.7f, -size.Y / 2f - WindowProud), -Vector3.UnitZ);
             }
             for (float z = -size.Y / 2f + 2f; z <= size.Y / 2f - 2f; z += 3.4f)
             {
-                Pane(windows, foot + new Vector3(size.X / 2f + WindowProud, y + 0.7f, z), Vector3.UnitX);
-                Pane(windows, foot + new Vector3(-size.X / 2f - WindowProud, y + 0.7f, z), -Vector3.UnitX);
+                bool open = z - 3.4f < -size.Y / 2f + 2f || z + 3.4f > size.Y / 2f - 2f;
+                if (open || top > cover.East) Pane(windows, foot + new Vector3(size.X / 2f + WindowProud, y + 0.7f, z), Vector3.UnitX);
+                if (open || top > cover.West) Pane(windows, foot + new Vector3(-size.X / 2f - WindowProud, y + 0.7f, z), -Vector3.UnitX);
             }
         }
     }
@@ -159,7 +177,7 @@ static class HarbourTown
     }
 
     /// <summary>Long low sheds with ribbed walls and wide doors facing the boulevard.</summary>
-    static void Warehouses(World world, Transform root, SceneMeshes walls, ContactShade shade, float x0, float x1, float z0, float z1, Random random)
+    static void Warehouses(World world, Transform root, HarbourPatches patches, HarbourPatches ribPatches, HarbourShadePatches shade, float x0, float x1, float z0, float z1, Random random)
     {
         float baseY = HarbourWorld.RoadY + KerbHeight;
         float width = x1 - x0;
@@ -171,22 +189,25 @@ static class HarbourTown
             var colour = Sheds[random.Next(Sheds.Length)];
             float h = 9f + random.Next(3) * 2f;
             var foot = new Vector3((x0 + x1) / 2f, 0f, z0 + i * (each + 8f) + each / 2f);
-            walls.Box(foot + new Vector3(0f, baseY + h / 2f, 0f), new Vector3(width, h, each), colour);
+            var walls = patches.At(foot);
+            walls.Box(foot + new Vector3(0f, baseY + h / 2f, 0f), new Vector3(width, h, each), colour, BoxFaces.Standing);
             // a shallow pitched roof of two slabs
             float tilt = 0.12f;
             foreach (float side in new[] { -1f, 1f })
                 walls.Box(foot + new Vector3(side * width / 4f, baseY + h + 1.4f, 0f), new Vector3(width / 2f + 0.8f, 0.3f, each + 0.8f),
                     Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -side * tilt * 2f), Roof);
-            walls.Box(foot + new Vector3(0f, baseY + h + 0.7f, 0f), new Vector3(width - 0.2f, 1.4f, each - 0.2f), colour * 0.9f);
+            walls.Box(foot + new Vector3(0f, baseY + h + 0.7f, 0f), new Vector3(width - 0.2f, 1.4f, each - 0.2f), colour * 0.9f, BoxFaces.Standing);
+            // Ribs down the front, as boxes standing 10 cm proud of it: no face of theirs lies against the wall or the kerb.
+            var ribs = ribPatches.At(foot);
             for (float z = -each / 2f + 1f; z < each / 2f; z += 1.2f)
-                walls.Box(foot + new Vector3(width / 2f + 0.05f, baseY + h / 2f, z), new Vector3(0.1f, h, 0.2f), colour * 0.85f);
+                ribs.Box(foot + new Vector3(width / 2f + 0.05f, baseY + h / 2f, z), new Vector3(0.1f, h, 0.2f), colour * 0.85f, BoxFaces.Top | BoxFaces.Front | BoxFaces.Back | BoxFaces.Right);
             for (float z = -each / 2f + 8f; z < each / 2f - 6f; z += 14f)
             {
-                walls.Box(foot + new Vector3(width / 2f + 0.1f, baseY + 2.75f, z), new Vector3(0.15f, 5.5f, 6f), new Color(0.25f, 0.26f, 0.27f));
+                walls.Box(foot + new Vector3(width / 2f + 0.1f, baseY + 2.75f, z), new Vector3(0.15f, 5.5f, 6f), new Color(0.25f, 0.26f, 0.27f), BoxFaces.Standing);
                 walls.Box(foot + new Vector3(width / 2f + 0.18f, baseY + 5.8f, z), new Vector3(0.1f, 0.6f, 6.6f), new Color(0.85f, 0.7f, 0.15f));
             }
             Block(world, root, "Warehouse", foot + new Vector3(0f, h / 2f + 1f, 0f), new Vector3(width, h + 2f, each));
-            shade.Rectangle(foot, new Vector2(width, each), 0f, 0.5f, 3f);
+            shade.At(foot).Rectangle(foot, new Vector2(width, each), 0f, 0.5f, 3f);
         }
     }
 
@@ -212,19 +233,24 @@ static class HarbourTown
     }
 
     /// <summary>Lamp posts down both sides of every street and the boulevard, their heads lit.</summary>
-    static void Lamps(World world, Transform root, ContactShade shade, bool dusk)
+    static void Lamps(World world, Transform root, HarbourShadePatches shade, bool dusk)
     {
-        var poles = new SceneMeshes();
-        var heads = new SceneMeshes();
+        var poles = new HarbourPatches(100f);
+        var heads = new HarbourPatches(100f);
         var pole = new Color(0.25f, 0.28f, 0.3f);
         var light = new Color(1f, 0.92f, 0.7f);
         void Post(Vector3 foot, Vector3 arm)
         {
-            poles.Cylinder(foot, 0.16f, 0.11f, 7f, 8, pole);
-            poles.Box(foot + new Vector3(0f, 7f, 0f) + arm * 0.7f, new Vector3(MathF.Abs(arm.X) * 1.4f + 0.12f, 0.12f, MathF.Abs(arm.Z) * 1.4f + 0.12f), pole);
-            heads.Box(foot + new Vector3(0f, 6.85f, 0f) + arm * 1.4f, new Vector3(0.6f, 0.18f, 0.6f), light);
+            // Six sides read as round on a pole this thin; its top is under the arm.
+            poles.At(foot).Cylinder(foot, 0.16f, 0.11f, 7f, 6, pole, capTop: false);
+            // The arm's ends are a thumb's width across: one is in the pole, the other in the head.
+            var ends = arm.X != 0f ? BoxFaces.Right | BoxFaces.Left : BoxFaces.Front | BoxFaces.Back;
+            poles.At(foot).Box(foot + new Vector3(0f, 7f, 0f) + arm * 0.7f, new Vector3(MathF.Abs(arm.X) * 1.4f + 0.12f, 0.12f, MathF.Abs(arm.Z) * 1.4f + 0.12f), pole,
+                (BoxFaces.Standing | BoxFaces.Bottom) & ~ends);
+            heads.At(foot).Box(foot + new Vector3(0f, 6.85f, 0f) + arm * 1.4f, new Vector3(0.6f, 0.18f, 0.6f), light);
             Block(world, root, "Lamp Post", foot + new Vector3(0f, 3.5f, 0f), new Vector3(0.35f, 7f, 0.35f));
-            shade.Disc(foot, 0.6f, 0.45f);
+            // A small square patch at the foot: at this size its corners do not show.
+            shade.At(foot).Rectangle(foot, new Vector2(0.2f, 0.2f), 0f, 0.45f, 0.4f);
         }
         float kerb = StreetHalf + 0.8f;
         foreach (float x in StreetsX)
@@ -242,8 +268,8 @@ static class HarbourTown
             }
         for (float z = -BoulevardEnd + 10f; z < BoulevardEnd; z += 30f)
             Post(new Vector3(BoulevardEast + 1.5f, HarbourWorld.RoadY, z), -Vector3.UnitX);
-        Decor(world, root, "Lamp Posts", poles, Painted());
-        Decor(world, root, "Lamp Heads", heads, new Material("lamp")
+        poles.Build(world, root, "Lamp Posts", Painted());
+        heads.Build(world, root, "Lamp Heads", new Material("lamp")
         {
             UseVertexColor = true,
             EmissionColor = dusk ? new Color(1f, 0.9f, 0.65f) : new Color(0.35f, 0.33f, 0.28f),
@@ -256,7 +282,7 @@ static class HarbourTown
         return false;
     }
 
-    static void Trees(World world, Transform root, List<Plant> plants, ContactShade shade, bool snow)
+    static void Trees(World world, Transform root, List<Plant> plants, HarbourShadePatches shade, bool snow)
     {
         // A row of street trees along the boulevard's town side.
         for (float z = -BoulevardEnd + 25f; z < BoulevardEnd; z += 22f)
@@ -272,7 +298,7 @@ static class HarbourTown
         }
         foreach (var p in plants)
         {
-            shade.Disc(p.Foot, (p.Bush ? 2f : 3f) * p.Scale, 0.4f);
+            shade.At(p.Foot).Disc(p.Foot, (p.Bush ? 2f : 3f) * p.Scale, 0.4f);
             if (!p.Bush) Block(world, root, "Tree Trunk", p.Foot + new Vector3(0f, 2f, 0f), new Vector3(0.8f * p.Scale, 4f, 0.8f * p.Scale));
         }
     }

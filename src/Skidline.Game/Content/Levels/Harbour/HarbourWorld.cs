@@ -39,8 +39,13 @@ public static class HarbourWorld
         Quay(world, root);
         yield return 0.45f;
 
-        foreach (float p in HarbourTown.Build(world, root, dusk, snow)) yield return 0.45f + p * 0.35f;
-        HarbourDocks.Build(world, root);
+        // The buildings, the cranes and the container stacks stay one mesh: the shadow pass draws
+        // only what is in view, and at dusk their shadows reach a hundred metres and more from
+        // behind the camera (a crane's across the warehouses into the town).
+        var tall = HarbourPatches.Whole();
+        foreach (float p in HarbourTown.Build(world, root, tall, dusk, snow)) yield return 0.45f + p * 0.35f;
+        HarbourDocks.Build(world, root, tall);
+        tall.Build(world, root, "Buildings", Painted());
         HarbourHill.Build(world, root);
         yield return 0.9f;
 
@@ -93,18 +98,31 @@ public static class HarbourWorld
         return false;
     }
 
+    /// <summary>A dash of paint lying along x or z: one upward quad, the top of the thin slab it stands for.</summary>
+    static void Dash(HarbourPatches paint, Vector3 centre, float sizeX, float sizeZ, Color color)
+    {
+        var top = centre with { Y = PaintTop };
+        if (sizeZ >= sizeX) paint.At(top).Strip(top - new Vector3(0f, 0f, sizeZ / 2f), top + new Vector3(0f, 0f, sizeZ / 2f), sizeX, color, 0.25f);
+        else paint.At(top).Strip(top - new Vector3(sizeX / 2f, 0f, 0f), top + new Vector3(sizeX / 2f, 0f, 0f), sizeZ, color, 0.25f);
+    }
+
+    /// <summary>Where the paint's face lies: the top of a 2 cm coat over the road.</summary>
+    const float PaintTop = PaintY + 0.01f;
+
     static void Markings(World world, Transform root)
     {
-        var paint = new SceneMeshes();
+        // Road paint lies flat, so it is drawn again for every lamp-lit part of the picture; in
+        // patches, only the paint near the car is, and the rest of the town's is not drawn at all.
+        var paint = new HarbourPatches(100f);
         float reach = StreetHalf + 3f;
         for (float z = SouthWall + 10f; z < NorthWall - 10f; z += 9f)
             foreach (float x in StreetsX)
                 if (!NearJunction(z, StreetsZ, reach) && Vector2.Distance(new Vector2(x, z), new Vector2(Roundabout.X, Roundabout.Z)) > RoundaboutOuter + 2f)
-                    paint.Box(new Vector3(x, PaintY, z), new Vector3(0.15f, 0.02f, 4f), White);
+                    Dash(paint, new Vector3(x, PaintY, z), 0.15f, 4f, White);
         for (float x = WestWall + 10f; x < BoulevardWest - 3f; x += 9f)
             foreach (float z in StreetsZ)
                 if (!NearJunction(x, StreetsX, reach) && Vector2.Distance(new Vector2(x, z), new Vector2(Roundabout.X, Roundabout.Z)) > RoundaboutOuter + 2f)
-                    paint.Box(new Vector3(x, PaintY, z), new Vector3(4f, 0.02f, 0.15f), White);
+                    Dash(paint, new Vector3(x, PaintY, z), 4f, 0.15f, White);
         // Stop lines and zebra crossings where the streets meet.
         foreach (float x in StreetsX)
             foreach (float z in StreetsZ)
@@ -112,75 +130,104 @@ public static class HarbourWorld
                 if (Vector2.Distance(new Vector2(x, z), new Vector2(Roundabout.X, Roundabout.Z)) < 1f) continue;
                 for (float s = -StreetHalf + 1f; s < StreetHalf - 0.5f; s += 1.6f)
                 {
-                    paint.Box(new Vector3(x + s, PaintY, z - StreetHalf - 2f), new Vector3(0.8f, 0.02f, 2.6f), White);
-                    paint.Box(new Vector3(x + s, PaintY, z + StreetHalf + 2f), new Vector3(0.8f, 0.02f, 2.6f), White);
+                    Dash(paint, new Vector3(x + s, PaintY, z - StreetHalf - 2f), 0.8f, 2.6f, White);
+                    Dash(paint, new Vector3(x + s, PaintY, z + StreetHalf + 2f), 0.8f, 2.6f, White);
                 }
             }
         // The boulevard: a double yellow line down the middle, dashed lanes each side.
-        paint.Box(new Vector3(BoulevardX - 0.2f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), Yellow);
-        paint.Box(new Vector3(BoulevardX + 0.2f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), Yellow);
+        Vector3 North(float x) => new(x, PaintTop, BoulevardEnd);
+        Vector3 South(float x) => new(x, PaintTop, -BoulevardEnd);
+        paint.Line(South(BoulevardX - 0.2f), North(BoulevardX - 0.2f), 0.15f, 0.02f, Yellow);
+        paint.Line(South(BoulevardX + 0.2f), North(BoulevardX + 0.2f), 0.15f, 0.02f, Yellow);
         for (float z = -BoulevardEnd; z < BoulevardEnd; z += 10f)
         {
-            paint.Box(new Vector3(BoulevardX - 6.5f, PaintY, z), new Vector3(0.15f, 0.02f, 5f), White);
-            paint.Box(new Vector3(BoulevardX + 6.5f, PaintY, z), new Vector3(0.15f, 0.02f, 5f), White);
+            Dash(paint, new Vector3(BoulevardX - 6.5f, PaintY, z), 0.15f, 5f, White);
+            Dash(paint, new Vector3(BoulevardX + 6.5f, PaintY, z), 0.15f, 5f, White);
         }
-        paint.Box(new Vector3(BoulevardWest + 0.4f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), White);
-        paint.Box(new Vector3(BoulevardEast - 0.4f, PaintY, 0f), new Vector3(0.15f, 0.02f, BoulevardEnd * 2f), White);
+        paint.Line(South(BoulevardWest + 0.4f), North(BoulevardWest + 0.4f), 0.15f, 0.02f, White);
+        paint.Line(South(BoulevardEast - 0.4f), North(BoulevardEast - 0.4f), 0.15f, 0.02f, White);
         // Parking bays in the car park, and the quay's yellow edge.
         var park = CellsX[CarPark.X];
         var parkZ = CellsZ[CarPark.Z];
         for (float x = park.From + 4f; x < park.To - 3f; x += 2.8f)
         {
-            paint.Box(new Vector3(x, PaintY, parkZ.From + 4f), new Vector3(0.12f, 0.02f, 5f), White);
-            paint.Box(new Vector3(x, PaintY, parkZ.To - 4f), new Vector3(0.12f, 0.02f, 5f), White);
+            Dash(paint, new Vector3(x, PaintY, parkZ.From + 4f), 0.12f, 5f, White);
+            Dash(paint, new Vector3(x, PaintY, parkZ.To - 4f), 0.12f, 5f, White);
         }
-        paint.Box(new Vector3(QuayEdge - 1.2f, PaintY, 0f), new Vector3(0.3f, 0.02f, NorthWall - SouthWall), Yellow);
-        var look = paint.ToMesh("Road Markings");
-        var go = world.CreateObject("Road Markings", root);
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.mesh = look;
-            r.SharedMaterial = new Material("road paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() };
-            r.castShadows = false;
-        });
+        paint.Line(new Vector3(QuayEdge - 1.2f, PaintTop, SouthWall), new Vector3(QuayEdge - 1.2f, PaintTop, NorthWall), 0.3f, 0.02f, Yellow);
+        paint.Build(world, root, "Road Markings", new Material("road paint") { UseVertexColor = true, MainTexture = AirfieldTextures.PaintWear() }, castShadows: false);
     }
 
     static void Quay(World world, Transform root)
     {
-        var stone = new SceneMeshes();
-        float length = NorthWall - SouthWall;
-        stone.Box(new Vector3(QuayEdge - 0.5f, -2f, 0f), new Vector3(1f, 4.06f, length), new Color(0.5f, 0.49f, 0.46f));
+        // In patches along the quay, like its railings, so the stretches behind the car are not drawn.
+        var stone = new HarbourPatches(130f);
+        // The quay wall shows only its face over the water and its ends: its top is under the
+        // apron's edge and its back is in the ground. The pier's deck edge stands against it.
+        for (float z0 = SouthWall; z0 < NorthWall - 0.01f; z0 += 130f)
+        {
+            float z1 = MathF.Min(z0 + 130f, NorthWall);
+            var faces = BoxFaces.Right | (z0 == SouthWall ? BoxFaces.Back : 0) | (z1 == NorthWall ? BoxFaces.Front : 0);
+            var at = new Vector3(QuayEdge - 0.5f, -2f, (z0 + z1) / 2f);
+            stone.At(at).Box(at, new Vector3(1f, 4.06f, z1 - z0), new Color(0.5f, 0.49f, 0.46f), faces);
+        }
         // the pier's deck edges and its piles standing in the water
-        stone.Box(new Vector3((QuayEdge + PierEnd) / 2f, -0.4f, 0f), new Vector3(PierEnd - QuayEdge, 0.86f, PierHalfWidth * 2f), new Color(0.42f, 0.34f, 0.26f));
+        var pier = stone.At(new Vector3(QuayEdge + 1f, 0f, 0f));
+        pier.Box(new Vector3((QuayEdge + PierEnd) / 2f, -0.4f, 0f), new Vector3(PierEnd - QuayEdge, 0.86f, PierHalfWidth * 2f), new Color(0.42f, 0.34f, 0.26f), BoxFaces.Right | BoxFaces.Front | BoxFaces.Back);
         for (float x = QuayEdge + 4f; x < PierEnd; x += 6f)
             foreach (float z in new[] { -PierHalfWidth + 0.4f, PierHalfWidth - 0.4f })
-                stone.Cylinder(new Vector3(x, -4f, z), 0.35f, 0.35f, 3.6f, 8, new Color(0.3f, 0.25f, 0.2f));
-        // railings: along the quay (open at the pier) and round the pier
+                pier.Cylinder(new Vector3(x, -4f, z), 0.35f, 0.35f, 3.6f, 8, new Color(0.3f, 0.25f, 0.2f), capTop: false);
+        // railings: along the quay (open at the pier) and round the pier. Their bars are a few
+        // centimetres thick, too fine for the shadow map, and in patches so the far ones come plainer.
+        var railings = new HarbourPatches(100f);
+        // Every other post is left to the higher qualities: the lowest draws the railing with posts 6 m apart.
+        var between = new HarbourPatches(100f);
+        bool odd = false;
         var rail = new Color(0.2f, 0.3f, 0.35f);
+        var post = new Vector3(0.08f, 1.1f, 0.08f);
         for (float z = SouthWall; z <= NorthWall; z += 3f)
         {
             if (MathF.Abs(z) < PierHalfWidth) continue;
-            stone.Box(new Vector3(QuayEdge - 0.4f, 0.55f, z), new Vector3(0.08f, 1.1f, 0.08f), rail);
+            var at = new Vector3(QuayEdge - 0.4f, 0.55f, z);
+            (odd ? between : railings).At(at).Box(at, post, rail, BoxFaces.Sides);
+            odd = !odd;
         }
         foreach (float sign in new[] { -1f, 1f })
         {
             float mid = sign < 0f ? (SouthWall - PierHalfWidth) / 2f : (NorthWall + PierHalfWidth) / 2f;
             float span = sign < 0f ? -PierHalfWidth - SouthWall : NorthWall - PierHalfWidth;
+            float from = mid - span / 2f;
             foreach (float y in new[] { 0.6f, 1.1f })
-                stone.Box(new Vector3(QuayEdge - 0.4f, y, mid), new Vector3(0.06f, 0.06f, span), rail);
+                for (float z0 = from; z0 < from + span - 0.01f; z0 += 100f)
+                {
+                    float piece = MathF.Min(100f, from + span - z0);
+                    var at = new Vector3(QuayEdge - 0.4f, y, z0 + piece / 2f);
+                    railings.At(at).Box(at, new Vector3(0.06f, 0.06f, piece), rail, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Left | BoxFaces.Right);
+                }
             Block(world, root, "Quay Railing", new Vector3(QuayEdge - 0.2f, 1f, mid), new Vector3(0.6f, 2f, span));
             float z = sign * (PierHalfWidth - 0.3f);
-            for (float x = QuayEdge; x <= PierEnd; x += 3f) stone.Box(new Vector3(x, 0.55f, z), new Vector3(0.08f, 1.1f, 0.08f), rail);
+            for (float x = QuayEdge; x <= PierEnd; x += 3f)
+            {
+                var at = new Vector3(x, 0.55f, z);
+                (odd ? between : railings).At(at).Box(at, post, rail, BoxFaces.Sides);
+                odd = !odd;
+            }
             foreach (float y in new[] { 0.6f, 1.1f })
-                stone.Box(new Vector3((QuayEdge + PierEnd) / 2f, y, z), new Vector3(PierEnd - QuayEdge, 0.06f, 0.06f), rail);
+            {
+                var at = new Vector3((QuayEdge + PierEnd) / 2f, y, z);
+                railings.At(at).Box(at, new Vector3(PierEnd - QuayEdge, 0.06f, 0.06f), rail, BoxFaces.Top | BoxFaces.Bottom | BoxFaces.Front | BoxFaces.Back);
+            }
             Block(world, root, "Pier Railing", new Vector3((QuayEdge + PierEnd) / 2f, 1f, z), new Vector3(PierEnd - QuayEdge, 2f, 0.6f));
         }
-        stone.Box(new Vector3(PierEnd - 0.3f, 0.6f, 0f), new Vector3(0.2f, 1.2f, PierHalfWidth * 2f), rail);
+        var end = new Vector3(PierEnd - 0.3f, 0.6f, 0f);
+        railings.At(end).Box(end, new Vector3(0.2f, 1.2f, PierHalfWidth * 2f), rail, BoxFaces.Standing);
         Block(world, root, "Pier End", new Vector3(PierEnd, 1f, 0f), new Vector3(0.8f, 2f, PierHalfWidth * 2f));
+        railings.Build(world, root, "Quay Railings", Painted(), castShadows: false);
+        between.Build(world, root, "Quay Railings", Painted(), castShadows: false, minimumQualityLevel: 1);
         // mooring bollards along the edge
         for (float z = SouthWall + 10f; z < NorthWall; z += 24f)
-            stone.Cylinder(new Vector3(QuayEdge - 1.4f, 0f, z), 0.3f, 0.22f, 0.7f, 8, new Color(0.15f, 0.15f, 0.16f));
-        Decor(world, root, "Quay", stone, Painted());
+            stone.At(new Vector3(QuayEdge - 1.4f, 0f, z)).Cylinder(new Vector3(QuayEdge - 1.4f, 0f, z), 0.3f, 0.22f, 0.7f, 8, new Color(0.15f, 0.15f, 0.16f));
+        stone.Build(world, root, "Quay", Painted());
 
         var water = new SceneMeshes();
         water.Ground(new Vector3(QuayEdge + 500f, -1.2f, 0f), 1000f, 1600f, Color.White, 0.05f, 200f);
