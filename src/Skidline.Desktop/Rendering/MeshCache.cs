@@ -86,6 +86,8 @@ sealed unsafe class MeshCache : IDisposable
     readonly List<EngineMesh> evictScratch = new(1024);
 
     public int Count => entries.Count;
+    /// <summary>Still meshes still waiting for their coarse copies (a level's first seconds).</summary>
+    public int PendingFarCopies => farQueue.Count;
     /// <summary>Uploads since start, for the figures.</summary>
     public int Uploads { get; private set; }
 

@@ -22,6 +22,7 @@ static class RenderBench
 {
     // Three seconds: long enough for the scripted drive to be in its turn, smoke and marks running, before measuring.
     const int WarmUpFrames = 180;
+    const int MaxWarmUpFrames = 900;
     const double MeasureSeconds = 5;
     const float DriveStep = 1f / 60f;
     const int PassFrames = 60;
@@ -98,7 +99,10 @@ static class RenderBench
 
     static int Measure(World world, RaylibFrontend frontend, string fpsName, string allocName, bool details)
     {
-        for (int i = 0; i < WarmUpFrames && !frontend.CloseRequested; i++) Frame(world, frontend);
+        // Past the warm-up, also until every mesh has its coarse copies (a big level makes them
+        // for some seconds after loading): the figures are of the frames a player drives in.
+        for (int i = 0; (i < WarmUpFrames || (frontend.Scene.MakingFarCopies && i < MaxWarmUpFrames)) && !frontend.CloseRequested; i++)
+            Frame(world, frontend);
         tickBytes = drawBytes = presentBytes = 0;
         tickMs = drawMs = presentMs = 0;
 

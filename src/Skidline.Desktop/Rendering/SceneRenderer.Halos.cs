@@ -91,6 +91,21 @@ sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Finds a glowing mesh's pieces the first frame it exists, seen or not, so driving on to a
+    /// street of lamps never stops to look for them (or makes garbage) in the middle of a drive.
+    /// </summary>
+    static void FindGlowsAhead(Skidline.Engine.Rendering.MeshRenderer r, EngineMesh mesh, MeshCache.Entry entry)
+    {
+        var m = r.SharedMaterial;
+        if (m == null || mesh.IsDynamic) return;
+        var e = m.EmissionColor;
+        if (MathF.Max(e.r, MathF.Max(e.g, e.b)) < HaloThreshold) return;
+        var chunks = entry.chunks;
+        if (chunks == null) SpotsOf(mesh, entry);
+        else for (int c = 0; c < chunks.Length; c++) SpotsOf(chunks[c].piece!, chunks[c]);
+    }
+
     /// <summary>The separate pieces of a mesh (triangles joined by shared corners), found once per mesh version and kept with its GPU copy.</summary>
     static HaloSpot[] SpotsOf(EngineMesh mesh, MeshCache.Entry entry)
     {

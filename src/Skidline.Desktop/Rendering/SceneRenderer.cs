@@ -90,6 +90,8 @@ sealed unsafe partial class SceneRenderer : IDisposable
     public int Width => target.Texture.Width;
     public int Height => target.Texture.Height;
     public int MeshUploads => meshes.Uploads;
+    /// <summary>Whether meshes are still waiting for their coarse copies, made a little each frame after a level loads.</summary>
+    public bool MakingFarCopies => meshes.PendingFarCopies > 0;
     /// <summary>Meshes drawn in the last frame after culling, for the figures.</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -221,6 +223,7 @@ sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = r.mesh;
             if (mesh == null || mesh.IndexCount < 3 || !r.IsActiveAndEnabled || r.IsBatched || r.minimumQualityLevel > quality) continue;
             var entry = meshes.Get(mesh, frame);
+            if (quality >= 1) FindGlowsAhead(r, mesh, entry);
             var t = r.Transform;
             var model = t.LocalToWorld;
             var s = t.LossyScale;

@@ -9,7 +9,9 @@ public sealed partial class PhysicsWorld
     // was a third of a driving step for four pairs. The table's own resize keeps every pair and its
     // lookups; we call it to keep the table a few times larger than its contents. Jitter grows it
     // again by itself whenever it fills past half.
-    const int MinimumPairSlots = 256;   // Jitter's pruning visits slots/128 entries a step: keep that at least 2
+    // Jitter's pruning visits slots/128 entries a step: keep that at least 2. A thousand slots walk in
+    // a microsecond and hold a level's usual few hundred pairs without the table ever being remade.
+    const int MinimumPairSlots = 1024;
     const int PairSlotsPerPair = 4;
     // Pairs come and go as cars pass kerbs, cones and each other; shrinking at once after every
     // passing crowd made a new table each time. The table waits until it has been too large for
