@@ -35,7 +35,7 @@ sealed partial class SceneRenderer
             var m = it.renderer.SharedMaterial;
             if (m == null || it.distance - it.radius > HaloReach) continue;
             var e = m.EmissionColor;
-            float glow = MathF.Max(e.r, MathF.Max(e.g, e.b));
+            float glow = Glow(m);
             if (glow < HaloThreshold) continue;
             // A piece of a cut mesh glows with its own pieces.
             var mesh = it.source.piece ?? it.renderer.mesh!;
@@ -91,6 +91,13 @@ sealed partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>How brightly a material gives off light: its strongest emission channel.</summary>
+    static float Glow(Skidline.Engine.Rendering.Material m)
+    {
+        var e = m.EmissionColor;
+        return MathF.Max(e.r, MathF.Max(e.g, e.b));
+    }
+
     /// <summary>
     /// Finds a glowing mesh's pieces the first frame it exists, seen or not, so driving on to a
     /// street of lamps never stops to look for them (or makes garbage) in the middle of a drive.
@@ -98,9 +105,7 @@ sealed partial class SceneRenderer
     static void FindGlowsAhead(Skidline.Engine.Rendering.MeshRenderer r, EngineMesh mesh, MeshCache.Entry entry)
     {
         var m = r.SharedMaterial;
-        if (m == null || mesh.IsDynamic) return;
-        var e = m.EmissionColor;
-        if (MathF.Max(e.r, MathF.Max(e.g, e.b)) < HaloThreshold) return;
+        if (m == null || mesh.IsDynamic || Glow(m) < HaloThreshold) return;
         var chunks = entry.chunks;
         if (chunks == null) SpotsOf(mesh, entry);
         else for (int c = 0; c < chunks.Length; c++) SpotsOf(chunks[c].piece!, chunks[c]);

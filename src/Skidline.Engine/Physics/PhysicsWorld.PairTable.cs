@@ -13,11 +13,6 @@ public sealed partial class PhysicsWorld
     // a microsecond and hold a level's usual few hundred pairs without the table ever being remade.
     const int MinimumPairSlots = 1024;
     const int PairSlotsPerPair = 4;
-    // Pairs come and go as cars pass kerbs, cones and each other; shrinking at once after every
-    // passing crowd made a new table each time. The table waits until it has been too large for
-    // this many steps in a row (three seconds).
-    const int OversizedStepsBeforeTrim = 150;
-    int oversizedSteps;
 
     static readonly FieldInfo? PairTableField =
         typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);
@@ -35,10 +30,7 @@ public sealed partial class PhysicsWorld
         var (slots, pairs) = jw.DynamicTree.HashSetInfo;
         int wanted = MinimumPairSlots;
         while (wanted < pairs * PairSlotsPerPair) wanted *= 2;
-        if (slots <= wanted || pairTableUnavailable) { oversizedSteps = 0; return; }
-        // Far too large (the engine's starting size) is trimmed at once; a little too large waits.
-        if (slots < wanted * 16 && ++oversizedSteps < OversizedStepsBeforeTrim) return;
-        oversizedSteps = 0;
+        if (slots <= wanted || pairTableUnavailable) return;
         var resize = PairTableResizer();
         if (resize == null) return;
         resize(wanted);

@@ -24,8 +24,7 @@ public class PairTableTests
             w.Tick(Step);
             var (slots, pairs) = w.Physics.Jitter.DynamicTree.HashSetInfo;
             if (slots > mostSlots) { mostSlots = slots; pairsThen = pairs; }
-            // A table too large by less than sixteen times waits a while before it is trimmed.
-            Assert.True(slots <= Math.Max(1024, 32 * pairs), $"step {i}: {slots} slots for {pairs} pairs");
+            Assert.True(slots <= Math.Max(1024, 8 * pairs), $"step {i}: {slots} slots for {pairs} pairs");
         }
         Assert.True(mostSlots > 1024, $"the crowd never filled the table ({pairsThen} pairs)");
         foreach (var b in boxes)
@@ -35,8 +34,7 @@ public class PairTableTests
         }
 
         foreach (var b in boxes) w.Destroy(b.GameObject);
-        // A table a little too large waits three seconds before it is trimmed.
-        Run(w, 3.5f);
+        Run(w, 0.1f);
         Assert.Equal(1024, w.Physics.PairTableSlots);
     }
 }

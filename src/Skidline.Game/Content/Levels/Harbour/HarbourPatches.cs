@@ -12,21 +12,15 @@ namespace Skidline.Game.Content.Levels.Harbour;
 /// </summary>
 sealed class HarbourPatches
 {
-    readonly float size;
-    readonly SortedDictionary<(int X, int Z), SceneMeshes> patches = new();
+    readonly GroundPatches<SceneMeshes> patches;
 
-    public HarbourPatches(float size) => this.size = size;
+    public HarbourPatches(float size) => patches = new GroundPatches<SceneMeshes>(size, () => new SceneMeshes());
 
     /// <summary>All of it in one mesh, for what must cast its shadow even from behind the camera.</summary>
     public static HarbourPatches Whole() => new(float.PositiveInfinity);
 
     /// <summary>The geometry of the patch holding the ground point under <paramref name="at"/>.</summary>
-    public SceneMeshes At(Vector3 at)
-    {
-        var key = ((int)MathF.Floor(at.X / size), (int)MathF.Floor(at.Z / size));
-        if (!patches.TryGetValue(key, out var m)) patches[key] = m = new SceneMeshes();
-        return m;
-    }
+    public SceneMeshes At(Vector3 at) => patches.At(at);
 
     /// <summary>
     /// A level strip of paint from <paramref name="from"/> to <paramref name="to"/>, cut where it
@@ -37,7 +31,7 @@ sealed class HarbourPatches
     public void Line(Vector3 from, Vector3 to, float width, float thickness, Color color)
     {
         float length = Vector3.Distance(from, to);
-        int pieces = Math.Max(1, (int)MathF.Ceiling(length / size));
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / patches.Size));
         var along = Vector3.Normalize((to - from) with { Y = 0f });
         var side = new Vector3(along.Z, 0f, -along.X) * (width / 2f);
         var coat = new Vector3(0f, thickness, 0f);
@@ -56,7 +50,7 @@ sealed class HarbourPatches
     /// <summary>Every patch as its own object under <paramref name="parent"/>, all sharing <paramref name="material"/>.</summary>
     public void Build(World world, Transform parent, string name, Material material, bool castShadows = true, int minimumQualityLevel = 0)
     {
-        foreach (var m in patches.Values)
+        foreach (var m in patches.All)
         {
             if (m.VertexCount == 0) continue;
             var mesh = m.ToMesh(name);
